@@ -3,28 +3,18 @@ using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
+using Springrail.Engine.Tests.Support;
 using EngineInput = Springrail.Engine.Input.Input;
 
 namespace Springrail.Engine.Tests.Input;
 
-public sealed class InputLoopTests : IDisposable
+public sealed class InputLoopTests
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-input-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     // One scene with a behaviour that records what its updates see.
-    Engine StartEngine()
+    static TestEngine StartEngine()
     {
-        var scene = new SceneDefinition("Reader", b => b.Create("Reader").AddComponent<Reader>());
-        var engine = new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false }, new BuildList(scene));
-        engine.Start();
+        var engine = new TestEngine(new SceneDefinition("Reader", b => b.Create("Reader").AddComponent<Reader>()));
+        engine.Engine.Start();
         return engine;
     }
 
@@ -33,7 +23,7 @@ public sealed class InputLoopTests : IDisposable
     {
         using var engine = StartEngine();
         EngineInput.AttachSource(new InputScript().At(2).PressPointer(new Vector2(3f, 4f)).Wait(2).ReleasePointer());
-        engine.Advance(6f / 60f);
+        engine.Step(6);
 
         var seen = Reader.Log;
         Assert.Equal(6, seen.Count);
@@ -47,7 +37,7 @@ public sealed class InputLoopTests : IDisposable
         using var engine = StartEngine();
         EngineInput.AttachSource(new InputScript().PressKey(Key.RightArrow));
         Time.TimeScale = 0f;
-        engine.Advance(10f / 60f);
+        engine.Step(10);
         Assert.Equal(0.5f, EngineInput.GetAxis("Horizontal"), 1e-4f);
         Assert.Equal(1f, EngineInput.GetAxisRaw("Horizontal"));
     }
@@ -59,13 +49,13 @@ public sealed class InputLoopTests : IDisposable
         {
             EngineInput.AttachSource(new InputScript().PressPointer(Vector2.One).PressKey(Key.Space));
             EngineInput.CursorLock = CursorLock.Locked;
-            engine.Step(1f / 60f);
+            engine.Step();
             Assert.True(EngineInput.GetPointer(0) && EngineInput.GetButton("Jump"));
         }
 
         using (var engine = StartEngine())
         {
-            engine.Step(1f / 60f);
+            engine.Step();
             Assert.False(EngineInput.GetPointer(0) || EngineInput.GetButton("Jump"));
             Assert.Equal(CursorLock.None, EngineInput.CursorLock);
             Assert.Equal((540, 960), (EngineInput.ScreenWidth, EngineInput.ScreenHeight));
