@@ -1,0 +1,10 @@
+using Springrail.Engine.Objects;
+using TarvikUtils.LevelManagement;
+
+namespace _Scripts;
+
+/// <summary>Starts the current level when it wakes (the level driver of object levels).</summary>
+public class LevelManager : Behaviour
+{
+    protected override void Awake() => LevelManagementHelper.GetLevelManagerSo().LoadLevel();
+}
