@@ -22,6 +22,8 @@ internal sealed class NrbfWriter
     readonly Dictionary<Type, int> _metadataIds = [];
     readonly Queue<(object Value, int Id)> _pending = new();
     int _lastId;
+    object? _previous;
+    int _previousId;
 
     NrbfWriter()
     {
@@ -46,8 +48,7 @@ internal sealed class NrbfWriter
         _w.Write(1); // major version
         _w.Write(0); // minor version
 
-        var id = NextId();
-        _ids[value] = id;
+        var id = Lookup(value, out _);
         var type = value.GetType();
         var primitive = NrbfRecordKind.PrimitiveCode(type);
         if (primitive != 0)
@@ -184,15 +185,14 @@ internal sealed class NrbfWriter
             return;
         }
 
-        if (_ids.TryGetValue(value, out var seen))
+        var id = Lookup(value, out var isNew);
+        if (!isNew)
         {
             _w.Write(NrbfRecordKind.MemberReference);
-            _w.Write(seen);
+            _w.Write(id);
             return;
         }
 
-        var id = NextId();
-        _ids[value] = id;
         if (value is string text)
         {
             WriteStringRecord(id, text);
@@ -203,6 +203,31 @@ internal sealed class NrbfWriter
         _w.Write(NrbfRecordKind.MemberReference);
         _w.Write(id);
         _pending.Enqueue((value, id));
+    }
+
+    /// <summary>
+    /// The id of <paramref name="value"/>, new or already given. Like the original writer, every look-up uses up one id
+    /// of the running count, except a repeat look-up of the very object asked about last.
+    /// </summary>
+    int Lookup(object value, out bool isNew)
+    {
+        if (ReferenceEquals(value, _previous))
+        {
+            isNew = false;
+            return _previousId;
+        }
+
+        var next = NextId();
+        isNew = !_ids.TryGetValue(value, out var id);
+        if (isNew)
+        {
+            id = next;
+            _ids[value] = id;
+        }
+
+        _previous = value;
+        _previousId = id;
+        return id;
     }
 
     void WriteArray(Array array, int id)
@@ -289,7 +314,8 @@ internal sealed class NrbfWriter
             return id;
         }
 
-        id = NextId();
+        // The library takes its id from the same running count, looked up under a key of its own.
+        id = Lookup("library:" + assembly.FullName, out _);
         _libraries[assembly] = id;
         _w.Write(NrbfRecordKind.BinaryLibrary);
         _w.Write(id);
