@@ -4,15 +4,15 @@ namespace Springrail.Engine;
 
 public sealed partial class Engine
 {
-    FrameScheduler? _taskScheduler;
+    TaskSystem? _taskSystem;
 
-    /// <summary>The frame-task scheduler of this engine.</summary>
-    internal FrameScheduler TaskScheduler => _taskScheduler ?? throw new InvalidOperationException("No task scheduler is attached to this engine.");
+    /// <summary>The frame-task scheduler of this engine, created with its task system on first use.</summary>
+    internal FrameScheduler TaskScheduler => (_taskSystem ??= GetSystem<TaskSystem>()).Scheduler;
 
     /// <summary>Off the main thread, hands <paramref name="exception"/> to the scheduler to report at its next phase; false on the main thread.</summary>
     internal bool TryPostTaskError(Exception exception)
     {
-        var scheduler = _taskScheduler;
+        var scheduler = _taskSystem?.Scheduler;
         if (scheduler is null || scheduler.IsMainThread)
         {
             return false;
@@ -21,6 +21,4 @@ public sealed partial class Engine
         scheduler.PostError(exception);
         return true;
     }
-
-    internal void AttachTaskScheduler(FrameScheduler scheduler) => _taskScheduler = scheduler;
 }

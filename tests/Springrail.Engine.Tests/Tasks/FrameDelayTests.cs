@@ -62,7 +62,7 @@ public sealed class FrameDelayTests
         Run().Forget();
         Assert.Equal(-1, resumedOnFrame);
         host.Step(1f / 60f);
-        Assert.Equal(1, resumedOnFrame);
+        Assert.Equal(0, resumedOnFrame);
 
         async FrameTask Run()
         {
@@ -91,18 +91,16 @@ public sealed class FrameDelayTests
     public void RealtimeDelayFollowsTheWallClockOnly()
     {
         using var host = new TaskTestHost { TimeScale = 0f };
-        host.RealtimeSinceStartup = 10.0;
-        var task = Frames.Delay(0.5f, DelayClock.Realtime);
+        var hour = Frames.Delay(3600f, DelayClock.Realtime);
+        var brief = Frames.Delay(0.005f, DelayClock.Realtime);
 
-        // Long frames of frozen game time do not move it; the wall clock does.
-        host.Steps(3, 10f);
-        Assert.False(task.IsCompleted);
-        host.RealtimeSinceStartup = 10.49;
+        // Long frames fed to the loop do not move the wall clock; only waiting does.
+        host.Steps(3, 1000f);
+        Assert.False(hour.IsCompleted);
+        Thread.Sleep(20);
         host.Step(0f);
-        Assert.False(task.IsCompleted);
-        host.RealtimeSinceStartup = 10.5;
-        host.Step(0f);
-        Assert.True(task.IsCompletedSuccessfully);
+        Assert.True(brief.IsCompletedSuccessfully);
+        Assert.False(hour.IsCompleted);
     }
 
     [Fact]
@@ -112,7 +110,7 @@ public sealed class FrameDelayTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Frames.Delay(-0.01f));
         Assert.Throws<ArgumentOutOfRangeException>(() => Frames.Delay(float.NaN));
         Assert.Throws<ArgumentOutOfRangeException>(() => Frames.Delay(TimeSpan.FromTicks(-1)));
-        Assert.Equal(0, host.Scheduler.PendingCount);
+        Assert.Equal(0, host.Tasks.PendingCount);
     }
 
     [Fact]
@@ -141,7 +139,7 @@ public sealed class FrameDelayTests
         Assert.Equal("pending", outcome);
         host.Step(0.1f);
         Assert.Equal("cancelled", outcome);
-        Assert.Equal(0, host.Scheduler.PendingCount);
+        Assert.Equal(0, host.Tasks.PendingCount);
 
         async FrameTask Run()
         {

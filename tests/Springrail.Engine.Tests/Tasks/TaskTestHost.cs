@@ -1,69 +1,45 @@
 using Springrail.Engine.Loop;
+using Springrail.Engine.Scenes;
 using Springrail.Engine.Tasks;
 
 namespace Springrail.Engine.Tests.Tasks;
 
-/// <summary>A fresh engine with a temporary data folder whose frames the test steps with a hand-set frame time.</summary>
-internal sealed class TaskTestHost : IDisposable, ITaskClock
+/// <summary>A fresh engine with a temporary data folder, stepped frame by frame with a frame time the test sets.</summary>
+internal sealed class TaskTestHost : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-tasks-" + Guid.NewGuid().ToString("N"));
-    float _fixedAccumulator;
 
-    public TaskTestHost()
+    public TaskTestHost(BuildList? scenes = null)
     {
-        Engine = new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false });
-        Scheduler = new FrameScheduler(this);
-        Engine.AttachTaskScheduler(Scheduler);
+        Engine = new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false }, scenes);
+        Tasks = Engine.GetSystem<TaskSystem>();
     }
 
     public Engine Engine { get; }
 
-    internal FrameScheduler Scheduler { get; }
+    public TaskSystem Tasks { get; }
 
-    public float TimeScale { get; set; } = 1f;
-
-    public float DeltaTime { get; private set; }
-
-    public float UnscaledDeltaTime { get; private set; }
-
-    public float FixedDeltaTime => 0.02f;
-
-    public double RealtimeSinceStartup { get; set; }
-
-    /// <summary>Phases run so far, in order, as "frame:phase".</summary>
-    public List<string> PhaseLog { get; } = new();
-
-    /// <summary>One frame of <paramref name="dt"/> unscaled seconds.</summary>
-    public void Step(float dt)
+    public float TimeScale
     {
-        UnscaledDeltaTime = dt;
-        DeltaTime = dt * TimeScale;
-        Scheduler.BeginFrame();
-        _fixedAccumulator += DeltaTime;
-        while (_fixedAccumulator >= FixedDeltaTime)
-        {
-            _fixedAccumulator -= FixedDeltaTime;
-            Scheduler.RunPhase(FramePhase.FixedUpdate);
-        }
-
-        Scheduler.RunPhase(FramePhase.Update);
-        Scheduler.RunPhase(FramePhase.LateUpdate);
-        Scheduler.RunPhase(FramePhase.EndOfFrame);
+        get => Time.TimeScale;
+        set => Time.TimeScale = value;
     }
+
+    /// <summary>The frame being run, or the next one between steps (the first frame is 0).</summary>
+    public int FrameCount => Engine.FrameCount;
+
+    public void Step(float dt) => Engine.Step(dt);
 
     public void Steps(int count, float dt)
     {
         for (var i = 0; i < count; i++)
         {
-            Step(dt);
+            Engine.Step(dt);
         }
     }
 
-    public int FrameCount => (int)Scheduler.Frame;
-
     public void Dispose()
     {
-        Scheduler.Clear();
         Engine.Dispose();
         try
         {
