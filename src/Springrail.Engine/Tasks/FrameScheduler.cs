@@ -46,6 +46,12 @@ internal sealed class FrameScheduler
     public void RunPhase(FramePhase phase)
     {
         ReportPostedErrors();
+        var queue = QueueFor(phase);
+        if (queue.Count == 0 && (phase != FramePhase.Update || _fixed.Count == 0))
+        {
+            return;
+        }
+
         var scaled = phase == FramePhase.FixedUpdate ? _clock.FixedDeltaTime : _clock.DeltaTime;
         var unscaled = _clock.UnscaledDeltaTime;
         if (phase == FramePhase.FixedUpdate)
@@ -56,7 +62,7 @@ internal sealed class FrameScheduler
         }
 
         var deltas = new PhaseDeltas(_frame, scaled, unscaled, _clock.RealtimeSinceStartup);
-        QueueFor(phase).Run(deltas, cancellationsOnly: false);
+        queue.Run(deltas, cancellationsOnly: false);
         if (phase == FramePhase.Update)
         {
             // Fixed steps stop while time is frozen; cancelled fixed-phase waits still end, at the update phase.
