@@ -9,6 +9,7 @@ namespace Springrail.Engine.Tests.Tasks;
 public sealed class ForgetTests : IDisposable
 {
     readonly List<Exception> _reported = new();
+    readonly bool _consoleWas = Log.WriteToConsole;
 
     public ForgetTests()
     {
@@ -20,7 +21,7 @@ public sealed class ForgetTests : IDisposable
     public void Dispose()
     {
         Frames.UnobservedError -= _reported.Add;
-        Log.WriteToConsole = true;
+        Log.WriteToConsole = _consoleWas;
     }
 
     static int LoggedErrors(Exception e)
