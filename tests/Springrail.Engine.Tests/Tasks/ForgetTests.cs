@@ -175,4 +175,31 @@ public sealed class ForgetTests : IDisposable
             Frames.UnobservedError -= bad;
         }
     }
+
+    [Fact]
+    public void WorkOnAnotherThreadComesBackToTheMainThreadAtAnUpdatePhase()
+    {
+        using var host = new TaskTestHost();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var resumedOn = -1;
+        var result = 0;
+        Fetch().Forget();
+        for (var i = 0; i < 500 && resumedOn < 0; i++)
+        {
+            Thread.Sleep(5);
+            host.Step(0.02f);
+        }
+
+        Assert.Equal(mainThread, resumedOn);
+        Assert.Equal(42, result);
+        Assert.Empty(_reported);
+
+        async FrameTask Fetch()
+        {
+            var value = await Task.Run(() => 42).ConfigureAwait(false);
+            await Frames.SwitchToMainThread();
+            result = value;
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+    }
 }
