@@ -1,4 +1,5 @@
 using System.Numerics;
+using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 
 namespace Springrail.Engine.Rig;
@@ -71,5 +72,5 @@ public sealed class RailPath : Component
     }
 
     /// <summary>World rotation at <paramref name="distance"/>: forward along the tangent, up toward the rail object's up.</summary>
-    public Quaternion EvaluateOrientation(float distance) => RigMath.LookRotation(EvaluateTangent(distance), Transform.Up);
+    public Quaternion EvaluateOrientation(float distance) => Euler.LookRotation(EvaluateTangent(distance), Transform.Up);
 }

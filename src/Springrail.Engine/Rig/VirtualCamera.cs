@@ -1,5 +1,6 @@
 using System.Numerics;
 using Springrail.Engine.Motion;
+using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 
 namespace Springrail.Engine.Rig;
@@ -77,7 +78,7 @@ public sealed class VirtualCamera : Behaviour, IListedComponent
             var direction = lookAt.Position - Transform.Position;
             if (direction.LengthSquared() > 1e-10f)
             {
-                var desired = RigMath.LookRotation(direction, Vector3.UnitY);
+                var desired = Euler.LookRotation(direction, Vector3.UnitY);
                 var fresh = snap || !ReferenceEquals(lookAt, _appliedLookAt);
                 Transform.Rotation = fresh
                     ? desired
