@@ -3,6 +3,7 @@ using Springrail.Engine.Loop;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Tests.Motion;
+using Springrail.Engine.Tests.Support;
 using Springrail.Engine.Tweening;
 
 namespace Springrail.Engine.Tests.Tweening;
@@ -12,7 +13,7 @@ public sealed class TweenSystemTests
     [Fact]
     public void FloatTweenFollowsOutQuadByDefaultAndEndsOnTheTarget()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var values = new List<float>();
         var completed = 0;
         Tween.Float(60f, 80f, 1f, values.Add).OnComplete(() => completed++);
@@ -24,7 +25,7 @@ public sealed class TweenSystemTests
         Assert.Equal(60f + 20f * 0.75f, values[^1], 4);
         Assert.Equal(0, completed);
 
-        env.Frames(2, 0.3f);
+        env.Step(2, 0.3f);
         Assert.Equal(80f, values[^1]);
         Assert.Equal(1, completed);
         Assert.Equal(4, values.Count);
@@ -37,7 +38,7 @@ public sealed class TweenSystemTests
     [Fact]
     public void TweenStartedInAnUpdateHookUpdatesThatFrameAndOneStartedInACallbackWaitsAFrame()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var starter = new SceneObject("Starter").AddComponent<StartsTweenInUpdate>();
         env.Engine.Step(0.25f);
 
@@ -46,7 +47,7 @@ public sealed class TweenSystemTests
         Assert.Equal(Easing.Evaluate(Ease.OutQuad, 0.25f), starter.Value, 4);
 
         // The completion starts a follow-up tween from inside the tween phase: it first updates next frame.
-        env.Frames(3, 0.25f);
+        env.Step(3, 0.25f);
         Assert.Equal(1, starter.Completions);
         Assert.Equal(0, starter.FollowUpUpdates);
         env.Engine.Step(0.25f);
@@ -56,7 +57,7 @@ public sealed class TweenSystemTests
     [Fact]
     public void KilledTweensStopWhereTheyAreAndNeverComplete()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var value = 0f;
         var completed = false;
         var handle = Tween.Float(0f, 1f, 1f, v => value = v).SetEase(Ease.Linear).OnComplete(() => completed = true);
@@ -65,7 +66,7 @@ public sealed class TweenSystemTests
 
         handle.Kill();
         Assert.False(handle.IsActive);
-        env.Frames(10, 0.25f);
+        env.Step(10, 0.25f);
         Assert.Equal(0.25f, value, 4);
         Assert.False(completed);
         Assert.Equal(0, Tween.System.RunningCount);
@@ -74,7 +75,7 @@ public sealed class TweenSystemTests
     [Fact]
     public void KillAllInsideACompletionStopsEveryOtherTweenWithoutCompletingIt()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var completions = new List<string>();
         var started = false;
         var startedValue = -1f;
@@ -93,7 +94,7 @@ public sealed class TweenSystemTests
         env.Engine.Step(0.25f);
         Assert.True(started);
         Assert.Equal(-1f, startedValue);
-        env.Frames(8, 0.25f);
+        env.Step(8, 0.25f);
         Assert.Equal(["first"], completions);
         Assert.Equal(6f, startedValue);
     }
@@ -101,7 +102,7 @@ public sealed class TweenSystemTests
     [Fact]
     public void KillingInsideAnUpdateCallbackEndsTheTweenQuietly()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var updates = 0;
         var completed = false;
         TweenHandle handle = default;
@@ -110,7 +111,7 @@ public sealed class TweenSystemTests
             updates++;
             handle.Kill();
         }).OnComplete(() => completed = true);
-        env.Frames(8, 0.25f);
+        env.Step(8, 0.25f);
         Assert.Equal(1, updates);
         Assert.False(completed);
     }
@@ -118,7 +119,7 @@ public sealed class TweenSystemTests
     [Fact]
     public void StaleHandlesNeverTouchTheTweenThatReusedTheirSlot()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var first = Tween.Float(0f, 1f, 0.1f, _ => { });
         env.Engine.Step(0.2f);
         Assert.False(first.IsActive);
@@ -131,9 +132,9 @@ public sealed class TweenSystemTests
         Assert.True(second.IsActive);
         Assert.NotEqual(first, second);
 
-        env.Frames(2, 0.25f);
+        env.Step(2, 0.25f);
         Assert.Equal(7.5f, secondValue, 3);
-        env.Frames(2, 0.25f);
+        env.Step(2, 0.25f);
         Assert.True(secondCompleted);
         Assert.False(default(TweenHandle).IsActive);
         default(TweenHandle).Kill();
@@ -142,7 +143,7 @@ public sealed class TweenSystemTests
     [Fact]
     public void JumpInWorldAndLocalSpaceHopsAndLandsExactly()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var parent = new SceneObject("Cart");
         parent.Transform.Position = new Vector3(10f, 0f, 0f);
         var spring = new SceneObject("Spring", parent.Transform);
@@ -154,21 +155,21 @@ public sealed class TweenSystemTests
         Tween.JumpToLocal(spring.Transform, spring.Transform.LocalPosition, 3f, 1, 0.75f).SetEase(Ease.Linear).OnComplete(() => landed++);
         Tween.JumpTo(flyer.Transform, new Vector3(4f, 2f, 0f), 7f, 1, 1.5f).SetEase(Ease.Linear);
 
-        env.Frames(3, 0.125f);
+        env.Step(3, 0.125f);
         MotionAssert.Near(new Vector3(0f, 3f, 2f), spring.Transform.LocalPosition);
         MotionAssert.Near(new Vector3(10f, 3f, 2f), spring.Transform.Position);
-        env.Frames(3, 0.125f);
+        env.Step(3, 0.125f);
         Assert.Equal(new Vector3(0f, 0f, 2f), spring.Transform.LocalPosition);
         Assert.Equal(1, landed);
         MotionAssert.Near(new Vector3(2f, 1f + 7f, 0f), flyer.Transform.Position);
-        env.Frames(6, 0.125f);
+        env.Step(6, 0.125f);
         Assert.Equal(new Vector3(4f, 2f, 0f), flyer.Transform.Position);
     }
 
     [Fact]
     public void JumpWithSnappingWritesWholeUnits()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var hop = new SceneObject("Hop");
         Tween.JumpTo(hop.Transform, new Vector3(3f, 0f, 0f), 2.3f, 1, 1f, snapping: true).SetEase(Ease.Linear);
         env.Engine.Step(0.3f);
@@ -179,7 +180,7 @@ public sealed class TweenSystemTests
     [Fact]
     public void PunchOfScaleSwingsAndEndsExactlyOnTheStartScale()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var counter = new SceneObject("Counter");
         counter.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         var punch = new Vector3(0.1f, 0.1f, 0.1f);
@@ -197,13 +198,13 @@ public sealed class TweenSystemTests
     [Fact]
     public void FastLocalRotationGoesTheShortWayAndRestartsFromWhereItIs()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var button = new SceneObject("Button");
         button.Transform.LocalEulerAngles = new Vector3(0f, 0f, 350f);
         Tween.RotateLocalTo(button.Transform, new Vector3(0f, 0f, 10f), 1f).SetEase(Ease.Linear);
-        env.Frames(2, 0.25f);
+        env.Step(2, 0.25f);
         MotionAssert.SameRotation(Quaternion.Identity, button.Transform.LocalRotation);
-        env.Frames(2, 0.25f);
+        env.Step(2, 0.25f);
         MotionAssert.SameRotation(Euler.ToQuaternion(new Vector3(0f, 0f, 10f)), button.Transform.LocalRotation);
 
         // A press turns to 180 over 0.2 s; a release after 0.1 s turns back from where it is.
@@ -223,7 +224,7 @@ public sealed class TweenSystemTests
     [Fact]
     public void DestroyedTargetsEndTheirTweensQuietlyAndAreNeverTouched()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var hop = new SceneObject("Hop");
         var completed = false;
         var updated = 0;
@@ -240,7 +241,7 @@ public sealed class TweenSystemTests
         EngineObject.Destroy(hop);
         EngineObject.Destroy(owner);
         graphic.IsDestroyed = true;
-        env.Frames(8, 0.25f);
+        env.Step(8, 0.25f);
         Assert.False(completed);
         Assert.Equal(2, updated);
         Assert.Equal(2, linkedUpdates);
@@ -251,19 +252,19 @@ public sealed class TweenSystemTests
     [Fact]
     public void FadeRunsFromTheCurrentAlpha()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var graphic = new FakeGraphic { Alpha = 0.5f };
         Tween.FadeTo(graphic, 1f, 1f).SetEase(Ease.Linear);
-        env.Frames(2, 0.25f);
+        env.Step(2, 0.25f);
         Assert.Equal(0.75f, graphic.Alpha, 4);
-        env.Frames(2, 0.25f);
+        env.Step(2, 0.25f);
         Assert.Equal(1f, graphic.Alpha);
     }
 
     [Fact]
     public void UnscaledTweensRunWhileGameTimeIsFrozen()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var scaled = 0f;
         var unscaled = 0f;
         Tween.Float(0f, 1f, 1f, v => scaled = v).SetEase(Ease.Linear);
@@ -281,26 +282,26 @@ public sealed class TweenSystemTests
     [Fact]
     public void DelayedCallFiresOnceAfterItsTime()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var calls = 0;
         var handle = Tween.Delay(0.5f, () => calls++);
         env.Engine.Step(0.3f);
         Assert.Equal(0, calls);
         env.Engine.Step(0.3f);
         Assert.Equal(1, calls);
-        env.Frames(3, 0.3f);
+        env.Step(3, 0.3f);
         Assert.Equal(1, calls);
         Assert.False(handle.IsActive);
 
         Tween.Delay(0.5f, () => calls++).Kill();
-        env.Frames(3, 0.3f);
+        env.Step(3, 0.3f);
         Assert.Equal(1, calls);
     }
 
     [Fact]
     public void StartsAndUpdatesAllocateNothingOnceWarm()
     {
-        using var env = new MotionEngine();
+        using var env = new TestEngine();
         var system = Tween.System;
         var target = new SceneObject("Target").Transform;
         Action<float> sink = static _ => { };
