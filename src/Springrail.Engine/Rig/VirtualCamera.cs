@@ -1,6 +1,6 @@
 using System.Numerics;
-using Springrail.Engine.Motion;
 using Springrail.Engine.Mathematics;
+using Springrail.Engine.Motion;
 using Springrail.Engine.Objects;
 
 namespace Springrail.Engine.Rig;

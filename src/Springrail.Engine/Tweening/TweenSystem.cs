@@ -442,24 +442,24 @@ public sealed class TweenSystem : EngineSystem
         switch (s.Kind)
         {
             case TweenKind.Jump:
-            {
-                var p = TweenFormulas.Jump(s.From, s.To, s.Power, s.Count, t, s.Ease);
-                if ((s.Flags & TweenFlags.Snapping) != 0)
                 {
-                    p = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));
-                }
+                    var p = TweenFormulas.Jump(s.From, s.To, s.Power, s.Count, t, s.Ease);
+                    if ((s.Flags & TweenFlags.Snapping) != 0)
+                    {
+                        p = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));
+                    }
 
-                if ((s.Flags & TweenFlags.Local) != 0)
-                {
-                    s.Transform!.LocalPosition = p;
-                }
-                else
-                {
-                    s.Transform!.Position = p;
-                }
+                    if ((s.Flags & TweenFlags.Local) != 0)
+                    {
+                        s.Transform!.LocalPosition = p;
+                    }
+                    else
+                    {
+                        s.Transform!.Position = p;
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case TweenKind.PunchScale:
                 s.Transform!.LocalScale = done
