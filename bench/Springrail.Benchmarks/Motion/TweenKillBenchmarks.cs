@@ -1,0 +1,55 @@
+using BenchmarkDotNet.Attributes;
+using Springrail.Engine.Tweening;
+
+namespace Springrail.Benchmarks.Motion;
+
+/// <summary>Killing tweens: all of 64,000 at once, and one by handle among few or many (constant time).</summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+public class TweenKillBenchmarks
+{
+    const int Kills = 1_000;
+
+    static readonly Action<float> Sink = static _ => { };
+
+    TweenSystem _system = null!;
+    TweenHandle[] _handles = [];
+
+    [Params(1_000, 64_000)]
+    public int Running { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _system = new TweenSystem();
+        _handles = new TweenHandle[Running];
+    }
+
+    [IterationSetup]
+    public void Fill()
+    {
+        _system.KillAll();
+        for (var i = 0; i < Running; i++)
+        {
+            _handles[i] = _system.Float(0f, 1f, 1e9f, Sink);
+        }
+
+        // One update pass, so every tween is running and captured.
+        _system.Advance(0f, 0f);
+    }
+
+    /// <summary>Kill every running tween (one call; the whole figure is the cost of one kill-all).</summary>
+    [Benchmark]
+    public int KillAll() => _system.KillAll();
+
+    /// <summary>Kill 1,000 tweens one at a time by handle; the figure is per kill.</summary>
+    [Benchmark(OperationsPerInvoke = Kills)]
+    public void KillOneByHandle()
+    {
+        var step = Running / Kills;
+        for (var i = 0; i < Kills; i++)
+        {
+            _handles[i * step].Kill();
+        }
+    }
+}
