@@ -234,6 +234,7 @@ public sealed class PhysicsWorldTests : IDisposable
 
         Assert.Equal(10f, here.Position.Y);
         Assert.True(there.Position.Y < 10f);
-        Assert.False(_world.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, 100f, ~0, true, null, out _, out _, out _, out _));
+        Assert.True(_world.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, 100f, ~0, true, null, out var shape, out _, out _, out _));
+        Assert.Equal("here", shape!.Owner);
     }
 }
