@@ -75,7 +75,9 @@ internal sealed partial class PhysicsWorld
             return false;
         }
 
-        if ((_rayLayerMask & (1 << shape.Layer)) == 0 || (shape.IsTrigger && !_rayHitsTriggers))
+        // A collider's layer is its object's, read now so layer changes apply at once.
+        var layer = shape.Owner is Collider collider ? collider.SceneObject.Layer & 31 : shape.Layer;
+        if ((_rayLayerMask & (1 << layer)) == 0 || (shape.IsTrigger && !_rayHitsTriggers))
         {
             return false;
         }

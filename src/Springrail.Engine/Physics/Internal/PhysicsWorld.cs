@@ -15,6 +15,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 {
     readonly World _world;
     readonly List<PhysicsBody> _bodies = [];
+    readonly List<IBodySync> _participants = [];
     readonly Dictionary<ulong, ColliderShape> _shapes = [];
     readonly List<ColliderShape> _triggers = [];
     readonly List<ContactEvent> _events = [];
@@ -45,6 +46,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     }
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>Set while the facade delivers this world's contact hooks; stepping is refused meanwhile.</summary>
+    public bool IsDispatching { get; set; }
 
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
@@ -118,6 +122,11 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 _bodies[i].Sync?.PreStep(dt);
             }
 
+            for (var i = 0; i < _participants.Count; i++)
+            {
+                _participants[i].PreStep(dt);
+            }
+
             _world.Step(dt, multiThread: false);
             CompleteCollisionEvents();
 
@@ -132,6 +141,11 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 body.Sync?.PostStep(dt);
             }
 
+            for (var i = 0; i < _participants.Count; i++)
+            {
+                _participants[i].PostStep(dt);
+            }
+
             DetectTriggers();
         }
         finally
@@ -139,6 +153,17 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             _stepping = false;
         }
     }
+
+    /// <summary>Adds something that acts on bodies around each step (joints, wheels); it runs after the bodies.</summary>
+    public void AddParticipant(IBodySync participant)
+    {
+        if (!_participants.Contains(participant))
+        {
+            _participants.Add(participant);
+        }
+    }
+
+    public void RemoveParticipant(IBodySync participant) => _participants.Remove(participant);
 
     /// <summary>Keeps trigger shapes out of the solver: they only report overlaps.</summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
