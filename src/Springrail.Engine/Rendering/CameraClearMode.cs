@@ -8,7 +8,4 @@ public enum CameraClearMode
 
     /// <summary>A vertical gradient from <see cref="Camera.SkyHorizonColor"/> at the bottom to <see cref="Camera.SkyTopColor"/> at the top.</summary>
     SkyGradient,
-
-    /// <summary>Clear only the depth buffer, keeping what earlier cameras drew.</summary>
-    DepthOnly,
 }
