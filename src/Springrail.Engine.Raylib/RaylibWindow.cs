@@ -1,0 +1,148 @@
+using Raylib_cs;
+using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Loop;
+using Springrail.Engine.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Springrail.Engine.Raylib;
+
+/// <summary>
+/// The native window: opens it, attaches a <see cref="RaylibRenderer"/> to an engine, keeps the engine's screen
+/// size and pacing settings applied, and pumps window events on frames that do not draw. Create, use and dispose
+/// it on one thread: the one that owns the graphics context.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    readonly Engine _engine;
+    int _appliedVSync = -1;
+    bool _disposed;
+
+    public RaylibWindow(Engine engine, RaylibWindowSettings settings)
+    {
+        _engine = engine;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (settings.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        if (settings.Multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        }
+
+        // Pacing is done by the loop with its own clock, so frames the render interval skips are paced too.
+        SetTargetFPS(0);
+        SetExitKey(KeyboardKey.Null);
+        Font = File.Exists(settings.FontPath) ? LoadFontEx(settings.FontPath, 64, null, 0) : GetFontDefault();
+        if (!File.Exists(settings.FontPath))
+        {
+            Log.Warning($"Font {settings.FontPath} not found; using the built-in font.");
+        }
+        else
+        {
+            SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+        }
+
+        Renderer = new RaylibRenderer(engine);
+        Input = new RaylibInputReader();
+        engine.Renderer = Renderer;
+        engine.GetSystem<RenderSystem>().Backend = Renderer;
+        UpdateScreenSize();
+        ApplyVSync();
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Reads mouse, touches and keys once per frame.</summary>
+    public RaylibInputReader Input { get; }
+
+    /// <summary>The font for text (DejaVu Sans Bold when installed).</summary>
+    public Font Font { get; }
+
+    /// <summary>True when the user closed the window.</summary>
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>Call before <see cref="Engine.Step"/>: applies resizes and vertical sync, reads input.</summary>
+    public void BeginFrame()
+    {
+        UpdateScreenSize();
+        ApplyVSync();
+        Renderer.DrewThisFrame = false;
+        Input.Read();
+    }
+
+    /// <summary>Call after <see cref="Engine.Step"/>: a frame that did not draw still handles window events.</summary>
+    public void EndFrame()
+    {
+        if (!Renderer.DrewThisFrame)
+        {
+            PollInputEvents();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (ReferenceEquals(_engine.Renderer, Renderer))
+        {
+            _engine.Renderer = null;
+        }
+
+        var system = _engine.TryGetSystem<RenderSystem>();
+        if (system is not null && ReferenceEquals(system.Backend, Renderer))
+        {
+            system.Backend = null;
+        }
+
+        Renderer.Dispose();
+        if (Font.Texture.Id != GetFontDefault().Texture.Id)
+        {
+            UnloadFont(Font);
+        }
+
+        CloseWindow();
+    }
+
+    void UpdateScreenSize()
+    {
+        var system = _engine.GetSystem<RenderSystem>();
+        var (w, h) = (GetScreenWidth(), GetScreenHeight());
+        if (w != system.ScreenWidth || h != system.ScreenHeight)
+        {
+            system.SetScreenSize(w, h);
+        }
+    }
+
+    void ApplyVSync()
+    {
+        var vsync = Application.VSyncCount;
+        if (vsync == _appliedVSync)
+        {
+            return;
+        }
+
+        _appliedVSync = vsync;
+        if (vsync > 0)
+        {
+            SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace Springrail.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record RaylibWindowSettings
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Springrail";
+
+    /// <summary>Asks for 4× multisampling; the driver may not grant it.</summary>
+    public bool Multisample { get; init; } = true;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Path of the font for text; the built-in font is used when it is missing.</summary>
+    public string FontPath { get; init; } = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+}
