@@ -48,7 +48,7 @@ public sealed partial class UiSystem
 
             if (data.IsPressed && (sample.Up || !sample.Held))
             {
-                Release(data, hitObject);
+                Release(data, sample.Canceled ? null : hitObject, click: !sample.Canceled);
             }
         }
 
@@ -58,7 +58,7 @@ public sealed partial class UiSystem
             var data = _pointers[i];
             if (!data.Active && data.IsPressed)
             {
-                Release(data, null);
+                Release(data, null, click: false);
             }
         }
 
@@ -124,7 +124,7 @@ public sealed partial class UiSystem
         }
     }
 
-    void Release(PointerEventData data, SceneObject? hitObject)
+    void Release(PointerEventData data, SceneObject? hitObject, bool click)
     {
         data.Used = false;
         if (data.PressTarget is not null)
@@ -133,7 +133,7 @@ public sealed partial class UiSystem
         }
 
         var clickTarget = data.ClickTarget;
-        if (clickTarget is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(hitObject), clickTarget))
+        if (click && clickTarget is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(hitObject), clickTarget))
         {
             data.Used = false;
             Send<ClickCall>(clickTarget, data);
