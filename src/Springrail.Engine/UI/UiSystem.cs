@@ -1,0 +1,271 @@
+using System.Numerics;
+using Springrail.Engine.Objects;
+
+namespace Springrail.Engine.UI;
+
+/// <summary>
+/// Lays out the enabled canvases, dispatches the pointer to UI handlers in the early-update phase and builds the
+/// frame's draw list (graphics, then immediate-mode labels) in the render phase.
+/// Hit-testing goes front to back: higher canvas sort order first, then later siblings before earlier ones, children before parents.
+/// </summary>
+public sealed partial class UiSystem : EngineSystem
+{
+    readonly List<Canvas> _canvases = [];
+    UiEntry[] _entries = new UiEntry[128];
+    int _entryCount;
+    int _enableSequence;
+    bool _canvasOrderDirty;
+    Transform[] _chain = new Transform[16];
+
+    /// <summary>The draw commands of the last drawn frame, read by the rendering backend.</summary>
+    public UiDrawList DrawList { get; } = new();
+
+    /// <summary>Window width in pixels used by the last layout.</summary>
+    public int ScreenWidth { get; private set; }
+
+    /// <summary>Window height in pixels used by the last layout.</summary>
+    public int ScreenHeight { get; private set; }
+
+    internal int GraphicCount => _entryCount;
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (canvas.System == this)
+        {
+            return;
+        }
+
+        canvas.System = this;
+        canvas.EnableSequence = ++_enableSequence;
+        _canvases.Add(canvas);
+        _canvasOrderDirty = true;
+    }
+
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        canvas.System = null;
+    }
+
+    internal void MarkCanvasOrderDirty() => _canvasOrderDirty = true;
+
+    /// <summary>Places every graphic of every enabled canvas for the given window size, in draw order.</summary>
+    internal void Layout(int screenWidth, int screenHeight)
+    {
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        if (_canvasOrderDirty)
+        {
+            SortCanvases();
+        }
+
+        _entryCount = 0;
+        var screen = new Rect(0f, 0f, screenWidth, screenHeight);
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || HasCanvasAbove(canvas.Transform))
+            {
+                continue;
+            }
+
+            var scale = ScaleOf(canvas, screenWidth, screenHeight);
+            canvas.ScaleFactor = scale;
+            canvas.Size = new Vector2(screenWidth / scale, screenHeight / scale);
+            Visit(canvas.Transform, screen, new Vector2(scale), 1f, true, isRoot: true);
+        }
+    }
+
+    void Visit(Transform node, in Rect parentRect, Vector2 units, float alpha, bool blocks, bool isRoot)
+    {
+        var sceneObject = node.SceneObject;
+        if (!sceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        Graphic? graphic = null;
+        RectTransform? rectTransform = null;
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case RectTransform rt:
+                    rectTransform = rt;
+                    break;
+                case Graphic g when graphic is null && g.Enabled:
+                    graphic = g;
+                    break;
+                case CanvasGroup group:
+                    alpha *= group.Alpha;
+                    blocks &= group.BlocksRaycasts;
+                    break;
+            }
+        }
+
+        var rect = parentRect;
+        var childUnits = units;
+        if (!isRoot && rectTransform is not null)
+        {
+            var s = node.LocalScale;
+            var localScale = new Vector2(s.X, s.Y);
+            rect = UiLayout.Resolve(parentRect, rectTransform.AnchorMin, rectTransform.AnchorMax, rectTransform.Pivot,
+                rectTransform.AnchoredPosition, rectTransform.SizeDelta, units, localScale);
+            childUnits = units * localScale;
+        }
+
+        if (graphic is not null)
+        {
+            if (_entryCount == _entries.Length)
+            {
+                Array.Resize(ref _entries, _entries.Length * 2);
+            }
+
+            ref var entry = ref _entries[_entryCount++];
+            entry.Graphic = graphic;
+            entry.Rect = rect;
+            entry.Units = childUnits;
+            entry.Alpha = alpha;
+            entry.BlocksRaycasts = blocks;
+        }
+
+        var childCount = node.ChildCount;
+        for (var i = 0; i < childCount; i++)
+        {
+            Visit(node.GetChild(i), rect, childUnits, alpha, blocks, isRoot: false);
+        }
+    }
+
+    /// <summary>The frontmost raycast-target graphic under <paramref name="screenPoint"/> (pixels, origin lower left) in the last layout.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        var entries = _entries;
+        for (var i = _entryCount - 1; i >= 0; i--)
+        {
+            ref var entry = ref entries[i];
+            if (entry.BlocksRaycasts && entry.Graphic.RaycastTarget && entry.Rect.Contains(screenPoint)
+                && !entry.Graphic.IsDestroyed && entry.Graphic.IsActiveAndEnabled)
+            {
+                return entry.Graphic;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True when a raycast-target graphic lies under <paramref name="screenPoint"/> (pixels, origin lower left).</summary>
+    public bool IsPointOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
+
+    /// <summary>
+    /// The current screen rectangle (pixels, origin lower left) of a UI object under an enabled canvas, and the pixels
+    /// per canvas unit of its children. False when no enabled canvas is above it.
+    /// </summary>
+    public bool TryGetScreenRect(Transform transform, out Rect rect, out Vector2 units)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var depth = 0;
+        Canvas? root = null;
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (depth == _chain.Length)
+            {
+                Array.Resize(ref _chain, depth * 2);
+            }
+
+            _chain[depth++] = t;
+            var canvas = t.SceneObject.GetComponent<Canvas>();
+            if (canvas is not null && canvas.IsActiveAndEnabled)
+            {
+                // Keep climbing: the outermost enabled canvas lays out the whole tree.
+                root = canvas;
+            }
+        }
+
+        rect = default;
+        units = Vector2.One;
+        if (root is null)
+        {
+            Array.Clear(_chain, 0, depth);
+            return false;
+        }
+
+        return ResolveChain(root, depth, out rect, out units);
+    }
+
+    bool ResolveChain(Canvas root, int depth, out Rect rect, out Vector2 units)
+    {
+        var width = ScreenWidth;
+        var height = ScreenHeight;
+        var scale = ScaleOf(root, width, height);
+        rect = new Rect(0f, 0f, width, height);
+        units = new Vector2(scale);
+        var rootIndex = depth - 1;
+        while (rootIndex >= 0 && !ReferenceEquals(_chain[rootIndex], root.Transform))
+        {
+            rootIndex--;
+        }
+
+        for (var i = rootIndex - 1; i >= 0; i--)
+        {
+            var node = _chain[i];
+            var rt = node.SceneObject.GetComponent<RectTransform>();
+            if (rt is null)
+            {
+                continue;
+            }
+
+            var s = node.LocalScale;
+            var localScale = new Vector2(s.X, s.Y);
+            rect = UiLayout.Resolve(rect, rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, units, localScale);
+            units *= localScale;
+        }
+
+        Array.Clear(_chain, 0, depth);
+        return true;
+    }
+
+    static float ScaleOf(Canvas canvas, int width, int height)
+    {
+        var scaler = canvas.SceneObject.GetComponent<CanvasScaler>();
+        var scale = scaler is null ? 1f : scaler.ScaleFactorFor(width, height);
+        return scale > 0f && float.IsFinite(scale) ? scale : 1f;
+    }
+
+    static bool HasCanvasAbove(Transform transform)
+    {
+        for (var t = transform.Parent; t is not null; t = t.Parent)
+        {
+            var canvas = t.SceneObject.GetComponent<Canvas>();
+            if (canvas is not null && canvas.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    void SortCanvases()
+    {
+        // Insertion sort: stable, and the list is short and nearly sorted.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var item = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(_canvases[j], item) > 0)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+
+            _canvases[j + 1] = item;
+        }
+
+        _canvasOrderDirty = false;
+    }
+
+    static int Compare(Canvas a, Canvas b) => a.SortOrder != b.SortOrder
+        ? a.SortOrder.CompareTo(b.SortOrder)
+        : a.EnableSequence.CompareTo(b.EnableSequence);
+}
