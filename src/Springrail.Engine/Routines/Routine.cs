@@ -1,0 +1,43 @@
+using System.Collections;
+using Springrail.Engine.Objects;
+
+namespace Springrail.Engine.Routines;
+
+/// <summary>One running routine: a stack of enumerators (nested routines) and what it waits for.</summary>
+internal sealed class Routine
+{
+    public readonly Stack<IEnumerator> Stack = new(2);
+    public Behaviour Owner = null!;
+    public int Generation;
+    public bool Running;
+
+    public WaitKind Wait;
+    public double WaitUntil;
+    public CustomWait? Custom;
+    public Routine? Awaited;
+    public int AwaitedGeneration;
+    public int ReadyFrame;
+
+    public void Reset()
+    {
+        Stack.Clear();
+        Owner = null!;
+        Running = false;
+        Wait = WaitKind.None;
+        Custom = null;
+        Awaited = null;
+        Generation++;
+    }
+}
+
+internal enum WaitKind
+{
+    None,
+    NextFrame,
+    Scaled,
+    Realtime,
+    Custom,
+    Routine,
+    EndOfFrame,
+    FixedStep,
+}
