@@ -6,6 +6,9 @@ using Springrail.Engine.Objects;
 
 namespace Springrail.Engine.Assets;
 
+// The serialization attribute only marks fields that files never set; no formatter is involved.
+#pragma warning disable SYSLIB0050
+
 /// <summary>
 /// Serializer settings of data-asset files: fields only (public ones and others marked <see cref="JsonIncludeAttribute"/>,
 /// never those marked <see cref="NonSerializedAttribute"/>),

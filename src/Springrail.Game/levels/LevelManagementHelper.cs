@@ -25,6 +25,19 @@ public static class LevelManagementHelper
     static int _currentLastLevelIndex;
     static int[] _lastLoadedLevels = new int[LOADED_LEVEL_LENGTH];
 
+    static LevelManagementHelper() => RegisterDataTypes();
+
+    /// <summary>Lets the level manager and level record files of the resources folder load as their classes.</summary>
+    public static void RegisterDataTypes()
+    {
+        Resources.RegisterDataType<LevelManagerSoScene>(nameof(LevelManagerSoScene));
+        Resources.RegisterDataType<LevelManagerSoGameObject>(nameof(LevelManagerSoGameObject));
+        Resources.RegisterDataType<SceneLevel>(nameof(SceneLevel));
+        Resources.RegisterDataType<SceneLevelAddressable>(nameof(SceneLevelAddressable));
+        Resources.RegisterDataType<GameObjectLevel>(nameof(GameObjectLevel));
+        Resources.RegisterDataType<GameObjectLevelAddressable>(nameof(GameObjectLevelAddressable));
+    }
+
     /// <summary>Source of uniform integers in a half-open range; replaceable so tests can seed it.</summary>
     internal static Func<int, int, int> RandomRange { get; set; } = Random.Shared.Next;
 

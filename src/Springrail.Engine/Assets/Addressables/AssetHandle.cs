@@ -1,10 +1,12 @@
+using Springrail.Engine.Tasks;
+
 namespace Springrail.Engine.Assets;
 
 /// <summary>
 /// An addressable operation in flight. It advances once per frame and completes on a later frame than the call that
 /// started it, never inside it; <see cref="Completed"/> then runs once (at once for handlers added after completion).
 /// </summary>
-public sealed class AssetHandle<T> : IAssetHandle
+public sealed class AssetHandle<T> : IAssetHandle, IEngineOperation<T?>
 {
     Action<AssetHandle<T>>? _completed;
 
@@ -28,6 +30,8 @@ public sealed class AssetHandle<T> : IAssetHandle
 
     /// <summary>Why the operation failed; null unless <see cref="Status"/> is <see cref="AssetStatus.Failed"/>.</summary>
     public Exception? OperationException { get; private set; }
+
+    float IEngineOperation.Progress => PercentComplete;
 
     /// <summary>False once released.</summary>
     public bool IsValid { get; private set; } = true;
