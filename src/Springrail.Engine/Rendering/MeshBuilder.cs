@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Springrail.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles for the procedural meshes; each triangle is wound to face its vertices' normals.</summary>
-internal sealed class MeshBuilder
+public sealed class MeshBuilder
 {
     readonly List<Vector3> _positions = [];
     readonly List<Vector3> _normals = [];

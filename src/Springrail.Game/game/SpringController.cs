@@ -164,7 +164,7 @@ public class SpringController : Behaviour
             return;
         }
 
-        Transform.TweenLocalJump(Transform.LocalPosition, multiplier * springLength + 1f, 1, 0.75f)
+        Transform.JumpToLocal(Transform.LocalPosition, multiplier * springLength + 1f, 1, 0.75f)
             .SetEase(Ease.Linear)
             .OnComplete(_springPressing!);
 
@@ -179,7 +179,7 @@ public class SpringController : Behaviour
 
     void PushCompleted()
     {
-        if (currentDolly is null || currentDolly.IsDestroyed || currentDolly.Position < currentDolly.Path.Length)
+        if (currentDolly is null || currentDolly.IsDestroyed || currentDolly.Position < currentDolly.Path!.PathLength)
         {
             return;
         }
@@ -198,7 +198,7 @@ public class SpringController : Behaviour
 
     void JumpToNext()
     {
-        Transform.Parent!.TweenLocalJump(Vector3.Zero, 5f, 1, 1.25f)
+        Transform.Parent!.JumpToLocal(Vector3.Zero, 5f, 1, 1.25f)
             .SetEase(Ease.Linear)
             .OnComplete(_jumpToNextLanded!);
         GameManager._instance.CameraJumpView();
@@ -214,7 +214,7 @@ public class SpringController : Behaviour
 
         // A spring length beyond the landing points lands on the furthest one instead of failing the run.
         var point = a[Math.Clamp(springLength, 0, a.Count - 1)];
-        Transform.Parent!.TweenJump(point.Position, 7f, 1, 3f)
+        Transform.Parent!.JumpTo(point.Position, 7f, 1, 3f)
             .SetEase(Ease.Linear)
             .OnComplete(_finishLanded!);
     }

@@ -4,7 +4,7 @@ using Springrail.Engine.Scenes;
 using Springrail.Engine.Storage;
 using Springrail.Engine.Tweening;
 using Springrail.Engine.UI;
-using TarvikUtils.LevelManagement;
+using TarvikUtils.LevelManagement.Mono_Scripts;
 
 namespace VellUtils.Templates.HyperCasual;
 
@@ -71,7 +71,7 @@ public class UiManager : Behaviour
     {
         Preferences.SetInt("Money", Preferences.GetInt("Money", 0) + 10);
         moneyText.Content = Preferences.GetInt("Money", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        moneyText.Transform.Parent?.TweenPunchScale(new System.Numerics.Vector3(0.1f, 0.1f, 0.1f), 0.5f, 1, 1f);
+        moneyText.Transform.Parent?.PunchScale(new System.Numerics.Vector3(0.1f, 0.1f, 0.1f), 0.5f, 1, 1f);
     }
 
     void StateHandler(GameStates a)
