@@ -256,8 +256,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
     {
         if (camera.ClearMode == CameraClearMode.SkyGradient)
         {
+            // The sky is opaque: drawn without blending it costs far less on a software rasteriser.
             ClearBackground(ToRaylib(camera.SkyHorizonColor));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             DrawRectangleGradientV(0, 0, width, height, ToRaylib(camera.SkyTopColor), ToRaylib(camera.SkyHorizonColor));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         else
         {

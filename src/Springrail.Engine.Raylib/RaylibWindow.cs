@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Rendering;
 using static Raylib_cs.Raylib;
@@ -21,23 +22,18 @@ public sealed class RaylibWindow : IDisposable
     {
         _engine = engine;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (ConfigFlags)0;
-        if (settings.Resizable)
+        Open(settings, settings.Multisample ?? true);
+        RendererName = GraphicsInfo.RendererName();
+        Multisampled = settings.Multisample ?? true;
+        if (settings.Multisample is null && GraphicsInfo.IsSoftware(RendererName))
         {
-            flags |= ConfigFlags.ResizableWindow;
+            // Multisampling cannot be turned off once the window exists: reopen it without.
+            CloseWindow();
+            Open(settings, multisample: false);
+            Multisampled = false;
         }
 
-        if (settings.Multisample)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        SetConfigFlags(flags);
-        InitWindow(settings.Width, settings.Height, settings.Title);
-        if (!IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
-        }
+        Log.Info($"Window {GetScreenWidth()} x {GetScreenHeight()}, renderer \"{RendererName}\", multisampling {(Multisampled ? "on" : "off")}.");
 
         // Pacing is done by the loop with its own clock, so frames the render interval skips are paced too.
         SetTargetFPS(0);
@@ -53,7 +49,8 @@ public sealed class RaylibWindow : IDisposable
         }
 
         Renderer = new RaylibRenderer(engine);
-        Input = new RaylibInputReader();
+        InputSource = new RaylibInputSource();
+        engine.GetSystem<InputSystem>().State.AttachSource(InputSource);
         engine.Renderer = Renderer;
         engine.GetSystem<RenderSystem>().Backend = Renderer;
         UpdateScreenSize();
@@ -62,8 +59,14 @@ public sealed class RaylibWindow : IDisposable
 
     public RaylibRenderer Renderer { get; }
 
-    /// <summary>Reads mouse, touches and keys once per frame.</summary>
-    public RaylibInputReader Input { get; }
+    /// <summary>The OpenGL renderer's name ("" when unknown).</summary>
+    public string RendererName { get; }
+
+    /// <summary>True when the window asked for multisampling.</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>Feeds mouse, touches and keys to the engine's input at the start of each frame.</summary>
+    public RaylibInputSource InputSource { get; }
 
     /// <summary>The font for text (DejaVu Sans Bold when installed).</summary>
     public Font Font { get; }
@@ -71,13 +74,12 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True when the user closed the window.</summary>
     public bool CloseRequested => WindowShouldClose();
 
-    /// <summary>Call before <see cref="Engine.Step"/>: applies resizes and vertical sync, reads input.</summary>
+    /// <summary>Call before <see cref="Engine.Step"/>: applies resizes and vertical sync (input is polled inside the step).</summary>
     public void BeginFrame()
     {
         UpdateScreenSize();
         ApplyVSync();
         Renderer.DrewThisFrame = false;
-        Input.Read();
     }
 
     /// <summary>Call after <see cref="Engine.Step"/>: a frame that did not draw still handles window events.</summary>
@@ -108,6 +110,8 @@ public sealed class RaylibWindow : IDisposable
             system.Backend = null;
         }
 
+        _engine.TryGetSystem<InputSystem>()?.State.DetachSource(InputSource);
+
         Renderer.Dispose();
         if (Font.Texture.Id != GetFontDefault().Texture.Id)
         {
@@ -115,6 +119,27 @@ public sealed class RaylibWindow : IDisposable
         }
 
         CloseWindow();
+    }
+
+    static void Open(RaylibWindowSettings settings, bool multisample)
+    {
+        var flags = (ConfigFlags)0;
+        if (settings.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        if (multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        }
     }
 
     void UpdateScreenSize()

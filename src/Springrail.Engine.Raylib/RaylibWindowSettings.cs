@@ -9,8 +9,11 @@ public sealed record RaylibWindowSettings
 
     public string Title { get; init; } = "Springrail";
 
-    /// <summary>Asks for 4× multisampling; the driver may not grant it.</summary>
-    public bool Multisample { get; init; } = true;
+    /// <summary>
+    /// Asks for 4× multisampling (the driver may not grant it). Null decides by the renderer: on, except on a
+    /// software rasteriser, where it would cost several times the frame.
+    /// </summary>
+    public bool? Multisample { get; init; }
 
     public bool Resizable { get; init; } = true;
 

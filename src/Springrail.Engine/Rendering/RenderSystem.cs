@@ -1,3 +1,4 @@
+using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 
 namespace Springrail.Engine.Rendering;
@@ -18,9 +19,10 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The drawing backend (window); null runs headless.</summary>
     public IRenderBackend? Backend { get; set; }
 
-    public int ScreenWidth { get; private set; } = 540;
+    /// <summary>Screen width in pixels: the size the input layer holds, as the backend or a test last set it.</summary>
+    public int ScreenWidth => Engine.Current.GetSystem<InputSystem>().State.ScreenWidth;
 
-    public int ScreenHeight { get; private set; } = 960;
+    public int ScreenHeight => Engine.Current.GetSystem<InputSystem>().State.ScreenHeight;
 
     public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
 
@@ -37,11 +39,7 @@ public sealed class RenderSystem : EngineSystem
     protected internal override int Order => 1000;
 
     /// <summary>Sets the output size in pixels (at least 1 × 1).</summary>
-    public void SetScreenSize(int width, int height)
-    {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
-    }
+    public void SetScreenSize(int width, int height) => Engine.Current.GetSystem<InputSystem>().State.SetScreenSize(width, height);
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera

@@ -1,0 +1,76 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Springrail.Hosting;
+
+/// <summary>The executable's command line. Add an option by declaring it, adding it in <see cref="Build"/> and reading it in <see cref="Bind"/>.</summary>
+public static class GameCommandLine
+{
+    public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (nothing is drawn)." };
+
+    public static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+
+    public static readonly Option<int?> Fps = new("--fps") { Description = "Target frame rate; 0 runs uncapped.", HelpName = "N" };
+
+    public static readonly Option<int> Width = new("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 540 };
+
+    public static readonly Option<int> Height = new("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 960 };
+
+    public static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, saves and logs.", HelpName = "DIR" };
+
+    public static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame on exit.", HelpName = "FILE" };
+
+    public static readonly Option<bool> Stats = new("--stats") { Description = "Print one JSON line of run statistics on exit." };
+
+    /// <summary>The root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
+    public static RootCommand Build(Func<GameOptions, int> run)
+    {
+        Frames.Validators.Add(r => Positive(r, "--frames", allowZero: false));
+        Fps.Validators.Add(r => Positive(r, "--fps", allowZero: true));
+        Width.Validators.Add(r => Size(r, "--width"));
+        Height.Validators.Add(r => Size(r, "--height"));
+
+        var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
+        {
+            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats,
+        };
+        root.SetAction(result => run(Bind(result)));
+        return root;
+    }
+
+    /// <summary>Reads the options of a successful parse.</summary>
+    public static GameOptions Bind(ParseResult result) => new()
+    {
+        Headless = result.GetValue(Headless),
+        Frames = result.GetValue(Frames),
+        Fps = result.GetValue(Fps),
+        Width = result.GetValue(Width),
+        Height = result.GetValue(Height),
+        DataDir = result.GetValue(DataDir),
+        Screenshot = result.GetValue(Screenshot),
+        Stats = result.GetValue(Stats),
+    };
+
+    static void Positive(OptionResult r, string name, bool allowZero)
+    {
+        if (r.Tokens.Count == 0)
+        {
+            return;
+        }
+
+        var value = r.GetValueOrDefault<int?>();
+        if (value is null || value < 0 || (!allowZero && value == 0))
+        {
+            r.AddError($"{name} must be {(allowZero ? "0 or more" : "at least 1")}.");
+        }
+    }
+
+    static void Size(OptionResult r, string name)
+    {
+        var value = r.GetValueOrDefault<int>();
+        if (value is < 64 or > 8192)
+        {
+            r.AddError($"{name} must be between 64 and 8192 pixels.");
+        }
+    }
+}
