@@ -105,15 +105,32 @@ public class JellyMesh : Behaviour
         var bounds = _isSkinned ? _renderer!.Bounds : _meshRenderer?.Bounds ?? default;
         var top = bounds.Max.Y;
         var height = bounds.Size.Y;
-        foreach (var v in _jellyVertices)
+        var world = new Affine(toWorld);
+        var back = new Affine(toLocal);
+        var vertices = _jellyVertices;
+        var local = _vertexArray;
+        for (var i = 0; i < vertices.Length; i++)
         {
-            _target = Vector3.Transform(_vertexArray[v.id], toWorld);
+            var v = vertices[i];
+            ref var rigid = ref local[v.id];
+            _target = world.Apply(rigid);
             _intensity = height > 0f ? (1f - (top - _target.Y) / height) * intensity : intensity;
             v.Shake(_target, mass, swiftness, damping);
-            _target = Vector3.Transform(v.position, toLocal);
-            _vertexArray[v.id] += (_target - _vertexArray[v.id]) * blend;
+            _target = back.Apply(v.position);
+            rigid += (_target - rigid) * blend;
         }
 
         _meshClone.SetVertices(_vertexArray);
+    }
+
+    /// <summary>The rows of an affine matrix kept as vectors, so a point is carried with three multiply-adds.</summary>
+    readonly struct Affine(Matrix4x4 m)
+    {
+        readonly Vector3 _x = new(m.M11, m.M12, m.M13);
+        readonly Vector3 _y = new(m.M21, m.M22, m.M23);
+        readonly Vector3 _z = new(m.M31, m.M32, m.M33);
+        readonly Vector3 _t = new(m.M41, m.M42, m.M43);
+
+        public Vector3 Apply(Vector3 p) => (_x * p.X) + (_y * p.Y) + (_z * p.Z) + _t;
     }
 }

@@ -20,9 +20,12 @@ public class JellyVertex
     public void Shake(Vector3 target, float mass, float swift, float damp)
     {
         force = (target - position) * swift;
-        velocity = (velocity + force / mass) * damp;
+        var acceleration = force / mass;
+        velocity = (velocity + acceleration) * damp;
         position += velocity;
-        if ((velocity + force + force / mass).Length() < 0.001f)
+
+        // Compared squared: the same test as a length below 0.001 without the square root.
+        if ((velocity + force + acceleration).LengthSquared() < 0.001f * 0.001f)
         {
             position = target;
         }
