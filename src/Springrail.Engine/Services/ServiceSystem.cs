@@ -11,6 +11,9 @@ public sealed class ServiceSystem : EngineSystem
     IAnalyticsService? _analytics;
     ISocialSdk? _social;
 
+    // Counts frames from this system's first one, so a callback queued between frames runs in the next.
+    int _frame;
+
     /// <summary>The analytics service; by default the local event log in the persistent data folder.</summary>
     public IAnalyticsService Analytics
     {
@@ -32,8 +35,10 @@ public sealed class ServiceSystem : EngineSystem
     public void RunNextFrame(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        _pending.Add((Engine.Current.FrameCount, callback));
+        _pending.Add((_frame, callback));
     }
+
+    protected internal override void BeginFrame() => _frame++;
 
     protected internal override void Update()
     {
@@ -43,7 +48,7 @@ public sealed class ServiceSystem : EngineSystem
             return;
         }
 
-        var frame = Engine.Current.FrameCount;
+        var frame = _frame;
         for (var i = 0; i < _pending.Count; i++)
         {
             if (_pending[i].Frame < frame)

@@ -15,7 +15,10 @@ internal sealed class AddressableSystem : EngineSystem
 
     public AddressableCatalog Catalog { get; } = new();
 
-    static int Frame => Engine.Current.FrameCount;
+    /// <summary>Counts frames from this system's first one; an operation first advances on a frame after the one that started it.</summary>
+    int Frame { get; set; }
+
+    protected internal override void BeginFrame() => Frame++;
 
     public void Add(AddressableOperation operation)
     {
