@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 
 namespace Springrail.Engine.Services;
@@ -53,9 +54,6 @@ public sealed class DebugConsole : IDisposable
     /// <summary>Frames per second over the last half second of real time.</summary>
     public float FramesPerSecond { get; private set; }
 
-    /// <summary>Decides each frame whether the toggle key went down; the input system sets it.</summary>
-    public static Func<bool>? ToggleKeyPressed { get; set; }
-
     /// <summary>Shows or hides the overlay.</summary>
     public void Toggle() => IsVisible = !IsVisible;
 
@@ -100,7 +98,7 @@ public sealed class DebugConsole : IDisposable
 
     internal void Tick()
     {
-        if (ToggleKeyPressed?.Invoke() == true)
+        if (Input.Input.GetKeyDown(Key.F1) || Input.Input.GetKeyDown(Key.Backquote))
         {
             Toggle();
         }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Services;
 
@@ -22,7 +23,6 @@ public sealed class ServicesTests : IDisposable
     public void Dispose()
     {
         _engine.Dispose();
-        DebugConsole.ToggleKeyPressed = null;
         if (Directory.Exists(_root))
         {
             Directory.Delete(_root, recursive: true);
@@ -117,12 +117,10 @@ public sealed class ServicesTests : IDisposable
         Assert.DoesNotContain("before", console.Text, StringComparison.Ordinal);
 
         Assert.False(console.IsVisible);
-        var pressed = true;
-        DebugConsole.ToggleKeyPressed = () => pressed;
+        _engine.GetSystem<InputSystem>().State.AttachSource(new InputScript().TapKey(Key.F1).Wait(40).TapKey(Key.Backquote));
         _engine.Step(1f / 60f);
         Assert.True(console.IsVisible);
-        pressed = false;
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 39; i++)
         {
             _engine.Step(1f / 60f);
         }
@@ -130,5 +128,7 @@ public sealed class ServicesTests : IDisposable
         Assert.True(console.IsVisible);
         Assert.InRange(console.FramesPerSecond, 59f, 61f);
         Assert.StartsWith("FPS 60", console.Text, StringComparison.Ordinal);
+        _engine.Step(1f / 60f);
+        Assert.False(console.IsVisible);
     }
 }
