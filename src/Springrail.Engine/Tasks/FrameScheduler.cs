@@ -15,6 +15,7 @@ internal sealed class FrameScheduler
     readonly WaitQueue _late = new();
     readonly WaitQueue _end = new();
     readonly ConcurrentQueue<Exception> _postedErrors = new();
+    readonly ConcurrentQueue<Action> _posted = new();
     long _frame;
 
     public FrameScheduler(ITaskClock clock)
@@ -46,6 +47,17 @@ internal sealed class FrameScheduler
     public void RunPhase(FramePhase phase)
     {
         ReportPostedErrors();
+        if (phase == FramePhase.Update)
+        {
+            RunPosted();
+        }
+
+        var queue = QueueFor(phase);
+        if (queue.Count == 0 && (phase != FramePhase.Update || _fixed.Count == 0))
+        {
+            return;
+        }
+
         var scaled = phase == FramePhase.FixedUpdate ? _clock.FixedDeltaTime : _clock.DeltaTime;
         var unscaled = _clock.UnscaledDeltaTime;
         if (phase == FramePhase.FixedUpdate)
@@ -56,7 +68,7 @@ internal sealed class FrameScheduler
         }
 
         var deltas = new PhaseDeltas(_frame, scaled, unscaled, _clock.RealtimeSinceStartup);
-        QueueFor(phase).Run(deltas, cancellationsOnly: false);
+        queue.Run(deltas, cancellationsOnly: false);
         if (phase == FramePhase.Update)
         {
             // Fixed steps stop while time is frozen; cancelled fixed-phase waits still end, at the update phase.
@@ -71,6 +83,13 @@ internal sealed class FrameScheduler
         return task;
     }
 
+    /// <summary>Queues <paramref name="continuation"/> from any thread to run on the main thread at the next update phase.</summary>
+    public void Post(Action continuation)
+    {
+        ArgumentNullException.ThrowIfNull(continuation);
+        _posted.Enqueue(continuation);
+    }
+
     /// <summary>Hands an error seen on another thread to the main thread, reported at the next phase run.</summary>
     public void PostError(Exception exception) => _postedErrors.Enqueue(exception);
 
@@ -82,6 +101,23 @@ internal sealed class FrameScheduler
         _late.Clear();
         _end.Clear();
         _postedErrors.Clear();
+        _posted.Clear();
+    }
+
+    void RunPosted()
+    {
+        // Only what was posted before this run: a continuation that posts again runs next frame.
+        for (var n = _posted.Count; n > 0 && _posted.TryDequeue(out var continuation); n--)
+        {
+            try
+            {
+                continuation();
+            }
+            catch (Exception e)
+            {
+                Frames.ReportUnobserved(e);
+            }
+        }
     }
 
     void ReportPostedErrors()

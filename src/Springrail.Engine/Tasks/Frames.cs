@@ -67,6 +67,16 @@ public static class Frames
         return scheduler.Schedule(FrameWait.Rent(WaitKind.Yield, phase, scheduler.Frame, cancellationToken));
     }
 
+    /// <summary>
+    /// Await after work on another thread (a web request, file input) to come back to the main thread: resumes at the
+    /// next update phase, or at once when already on it. Call it on the main thread, or with an engine running.
+    /// </summary>
+    public static MainThreadAwaitable SwitchToMainThread()
+    {
+        var engine = Engine.Current;
+        return new MainThreadAwaitable(engine.ExistingTaskScheduler ?? throw new InvalidOperationException("The task system has not started; use a frame wait on the main thread first."));
+    }
+
     /// <summary>Resumes at the first run of <paramref name="phase"/> at which <paramref name="condition"/> is true; first checked at the phase's next run.</summary>
     /// <remarks>An error raised by the condition ends the task with that error.</remarks>
     public static FrameTask WaitUntil(Func<bool> condition, FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default)
@@ -218,7 +228,7 @@ public static class Frames
             throw new ArgumentOutOfRangeException(nameof(phase), phase, "Frame tasks resume at FixedUpdate, Update, LateUpdate or EndOfFrame.");
         }
 
-        var scheduler = Engine.Current.TaskScheduler;
+        var scheduler = Engine.Current.FrameTaskScheduler;
         if (!scheduler.IsMainThread)
         {
             throw new InvalidOperationException("Frame waits are scheduled on the engine's main thread only.");

@@ -15,6 +15,7 @@ public sealed class TaskSystem : EngineSystem, ITaskClock
     {
         _engine = Engine.Current;
         Scheduler = new FrameScheduler(this);
+        _engine.AttachTaskSystem(this);
     }
 
     /// <summary>Waits not yet ended, over all phases.</summary>
