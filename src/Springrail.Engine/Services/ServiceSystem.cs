@@ -1,3 +1,5 @@
+using Springrail.Engine.Diagnostics;
+
 namespace Springrail.Engine.Services;
 
 /// <summary>
@@ -62,7 +64,14 @@ public sealed class ServiceSystem : EngineSystem
         // Callbacks may queue further callbacks; those wait for the next frame.
         for (var i = 0; i < _due.Count; i++)
         {
-            _due[i]();
+            try
+            {
+                _due[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Error("A service callback failed.", e);
+            }
         }
 
         _due.Clear();

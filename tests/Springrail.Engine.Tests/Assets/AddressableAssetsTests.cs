@@ -31,8 +31,10 @@ public sealed class AddressableAssetsTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_scene_loads_by_key_on_later_frames_with_progress_and_can_be_unloaded()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_loads_by_key_on_later_frames_with_progress_and_can_be_unloaded(bool unloadByInstance)
     {
         var handle = AddressableAssets.LoadSceneAsync("arena", LoadSceneMode.Additive, true, 100);
         var completedAt = -1;
@@ -55,7 +57,7 @@ public sealed class AddressableAssetsTests : IDisposable
         Assert.Equal(progress.Order(), progress);
         Assert.Equal(2, SceneManager.SceneCount);
 
-        var unload = AddressableAssets.UnloadSceneAsync(handle);
+        var unload = unloadByInstance ? AddressableAssets.UnloadSceneAsync(handle.Result) : AddressableAssets.UnloadSceneAsync(handle);
         while (!unload.IsDone)
         {
             _bed.Step();
@@ -126,6 +128,21 @@ public sealed class AddressableAssetsTests : IDisposable
         Assert.True(crate.IsDestroyed);
         Assert.False(parent.IsDestroyed);
         Assert.False(handle.IsValid);
+    }
+
+    [Fact]
+    public void A_failing_completion_handler_is_logged_and_the_others_still_run()
+    {
+        var handle = AddressableAssets.InstantiateAsync("crate");
+        var ran = false;
+        handle.Completed += _ => throw new InvalidOperationException("handler broke");
+        handle.Completed += _ => ran = true;
+        Springrail.Engine.Diagnostics.Log.ClearMemory();
+
+        _bed.Step(3);
+
+        Assert.True(ran);
+        Assert.Contains(Springrail.Engine.Diagnostics.Log.Snapshot(), e => e.Message.Contains("'crate' failed", StringComparison.Ordinal));
     }
 
     [Fact]

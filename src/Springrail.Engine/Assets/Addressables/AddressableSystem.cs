@@ -53,10 +53,10 @@ internal sealed class AddressableSystem : EngineSystem
         return handle;
     }
 
-    public AssetHandle<SceneInstance> UnloadScene(SceneInstance instance, AssetHandle<SceneInstance>? loadHandle, bool autoReleaseHandle)
+    public AssetHandle<SceneInstance> UnloadScene(SceneInstance instance, bool autoReleaseHandle)
     {
         var handle = new AssetHandle<SceneInstance>(instance.SceneName ?? "");
-        Add(new UnloadSceneOperation(handle, instance, autoReleaseHandle ? loadHandle : null, Frame));
+        Add(new UnloadSceneOperation(handle, instance, autoReleaseHandle ? instance.LoadHandle : null, Frame));
         return handle;
     }
 
