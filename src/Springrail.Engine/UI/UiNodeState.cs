@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Springrail.Engine.UI;
+
+/// <summary>What one layout pass computed for a node, read by its children.</summary>
+internal struct UiNodeState
+{
+    public Rect Rect;
+    public Vector2 Units;
+    public float Alpha;
+    public bool Blocks;
+}
