@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using EngineHost = Springrail.Engine.Engine;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
 using Springrail.Engine.UI;
+using EngineHost = Springrail.Engine.Engine;
 
 namespace Springrail.Benchmarks.UI;
 

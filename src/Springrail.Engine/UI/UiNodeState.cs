@@ -9,4 +9,7 @@ internal struct UiNodeState
     public Vector2 Units;
     public float Alpha;
     public bool Blocks;
+
+    /// <summary>Index of the node's pose in the layout's pose list; 0 is the identity.</summary>
+    public int Pose;
 }

@@ -18,6 +18,8 @@ public sealed partial class UiSystem : EngineSystem
     int _nodeCount;
     UiRoot[] _roots = new UiRoot[4];
     int _rootCount;
+    UiPose[] _poses = [UiPose.Identity, default, default, default];
+    int _poseCount = 1;
     int _builtVersion = -1;
     bool _structureDirty = true;
     int _enableSequence;
@@ -78,6 +80,7 @@ public sealed partial class UiSystem : EngineSystem
         }
 
         _entryCount = 0;
+        _poseCount = 1;
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
         var nodes = _nodes;
         var states = _states;
@@ -109,12 +112,14 @@ public sealed partial class UiSystem : EngineSystem
                 Vector2 units;
                 float alpha;
                 bool blocks;
+                int pose;
                 if (node.Parent < 0)
                 {
                     parentRect = screen;
                     units = new Vector2(scale);
                     alpha = 1f;
                     blocks = true;
+                    pose = 0;
                 }
                 else
                 {
@@ -123,6 +128,7 @@ public sealed partial class UiSystem : EngineSystem
                     units = parent.Units;
                     alpha = parent.Alpha;
                     blocks = parent.Blocks;
+                    pose = parent.Pose;
                 }
 
                 if (node.Group is { } group)
@@ -134,19 +140,28 @@ public sealed partial class UiSystem : EngineSystem
                 var rect = parentRect;
                 if (node.Parent >= 0 && node.RectTransform is { } rt)
                 {
-                    var s = node.Transform.LocalScale;
+                    var transform = node.Transform;
+                    var s = transform.LocalScale;
                     var localScale = new Vector2(s.X, s.Y);
                     rect = UiLayout.Resolve(parentRect, rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, units, localScale);
                     units *= localScale;
+
+                    // Only the turn about z shows on a screen-space canvas.
+                    var turn = transform.LocalRotation.Z;
+                    if (turn != 0f)
+                    {
+                        pose = AddTurn(pose, transform, rect, rt.Pivot);
+                    }
                 }
 
                 state.Rect = rect;
                 state.Units = units;
                 state.Alpha = alpha;
                 state.Blocks = blocks;
+                state.Pose = pose;
                 if (node.Graphic is { } graphic && graphic.Enabled)
                 {
-                    AddEntry(graphic, rect, units, alpha, blocks);
+                    AddEntry(graphic, rect, units, alpha, blocks, pose);
                 }
 
                 i++;
@@ -154,7 +169,22 @@ public sealed partial class UiSystem : EngineSystem
         }
     }
 
-    void AddEntry(Graphic graphic, in Rect rect, Vector2 units, float alpha, bool blocks)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    int AddTurn(int parentPose, Transform transform, in Rect rect, Vector2 pivot)
+    {
+        var q = transform.LocalRotation;
+        var degrees = 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
+        var pivotPoint = new Vector2(rect.X + rect.Width * pivot.X, rect.Y + rect.Height * pivot.Y);
+        if (_poseCount == _poses.Length)
+        {
+            Array.Resize(ref _poses, _poses.Length * 2);
+        }
+
+        _poses[_poseCount] = _poses[parentPose].Rotated(degrees, pivotPoint);
+        return _poseCount++;
+    }
+
+    void AddEntry(Graphic graphic, in Rect rect, Vector2 units, float alpha, bool blocks, int pose)
     {
         if (_entryCount == _entries.Length)
         {
@@ -167,6 +197,7 @@ public sealed partial class UiSystem : EngineSystem
         entry.Units = units;
         entry.Alpha = alpha;
         entry.BlocksRaycasts = blocks;
+        entry.Pose = pose;
     }
 
     /// <summary>Flattens the hierarchies of the root canvases, depth first; rebuilt only when a hierarchy or the canvas set changes.</summary>
@@ -257,7 +288,8 @@ public sealed partial class UiSystem : EngineSystem
         for (var i = _entryCount - 1; i >= 0; i--)
         {
             ref var entry = ref entries[i];
-            if (entry.BlocksRaycasts && entry.Graphic.RaycastTarget && entry.Rect.Contains(screenPoint)
+            var point = entry.Pose == 0 ? screenPoint : _poses[entry.Pose].Invert(screenPoint);
+            if (entry.BlocksRaycasts && entry.Graphic.RaycastTarget && entry.Rect.Contains(point)
                 && !entry.Graphic.IsDestroyed && entry.Graphic.IsActiveAndEnabled)
             {
                 return entry.Graphic;
