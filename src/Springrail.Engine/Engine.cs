@@ -65,6 +65,9 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>True while <see cref="Step"/> runs; work requested outside a frame is due in the next one.</summary>
+    public bool IsInFrame { get; private set; }
+
     /// <summary>Draws the frame in the render phase, after the systems' render hooks; null runs headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
@@ -121,6 +124,7 @@ public sealed partial class Engine : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _current = this;
         var fixedSteps = TimeState.BeginFrame(deltaSeconds);
+        IsInFrame = true;
 
         var t = Stopwatch.GetTimestamp();
         foreach (var s in _systems)
@@ -174,6 +178,7 @@ public sealed partial class Engine : IDisposable
         Objects.ProcessDestruction();
         Mark(FramePhase.EndOfFrame, t);
         TimeState.FrameCount++;
+        IsInFrame = false;
     }
 
     /// <summary>Runs frames of <paramref name="deltaSeconds"/> until <paramref name="seconds"/> of unscaled time have passed.</summary>

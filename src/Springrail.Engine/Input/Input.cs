@@ -4,11 +4,12 @@ namespace Springrail.Engine.Input;
 
 /// <summary>
 /// The running engine's input for the current frame. Pointer and touch positions are in pixels with the
-/// origin at the lower left of the screen; down and up flags last one frame.
+/// origin at the lower left of the screen; down and up flags last one frame. Backends and test scripts feed it
+/// through <see cref="AttachSource"/>.
 /// </summary>
 public static class Input
 {
-    static InputState State => Engine.Current.InputState;
+    static InputState State => Engine.Current.GetSystem<InputSystem>().State;
 
     /// <summary>Pointer position in pixels, origin at the lower left.</summary>
     public static Vector2 PointerPosition => State.PointerPosition;

@@ -94,8 +94,7 @@ public sealed partial class InputState
         Apply(_frame, deltaSeconds);
     }
 
-    /// <summary>Applies an already filled frame (for callers that fill it themselves), like <see cref="BeginFrame"/>.</summary>
-    internal void Apply(InputFrame frame, float deltaSeconds)
+    void Apply(InputFrame frame, float deltaSeconds)
     {
         Array.Clear(_buttonDown);
         Array.Clear(_buttonUp);

@@ -8,55 +8,16 @@ public static partial class MathUtil
     /// The rotation of Euler angles in degrees, applied Z, then X, then Y (roll, pitch, yaw).
     /// A positive Y turns +Z toward +X; a positive X tilts +Z down toward -Y.
     /// </summary>
-    public static Quaternion EulerToQuaternion(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+    public static Quaternion EulerToQuaternion(Vector3 degrees) => Euler.ToQuaternion(degrees);
 
     /// <summary>The rotation of Euler angles in degrees, applied Z, then X, then Y.</summary>
-    public static Quaternion EulerToQuaternion(float x, float y, float z) => EulerToQuaternion(new Vector3(x, y, z));
+    public static Quaternion EulerToQuaternion(float x, float y, float z) => Euler.ToQuaternion(new Vector3(x, y, z));
 
     /// <summary>
     /// Euler angles in degrees, each in [0, 360), that <see cref="EulerToQuaternion(Vector3)"/> turns back into
     /// <paramref name="rotation"/>. X is kept within ±90 (reported as 0..90 or 270..360); when X is ±90, Z is 0.
     /// </summary>
-    public static Vector3 QuaternionToEuler(Quaternion rotation)
-    {
-        var q = Quaternion.Normalize(rotation);
-        float x = q.X, y = q.Y, z = q.Z, w = q.W;
-
-        // Elements of the rotation matrix Rz * Rx * Ry (row vectors) that carry the three angles.
-        var m12 = 2f * (x * y + z * w);
-        var m22 = 1f - 2f * (x * x + z * z);
-        var m31 = 2f * (x * z + y * w);
-        var m32 = 2f * (y * z - x * w);
-        var m33 = 1f - 2f * (x * x + y * y);
-
-        var sinPitch = Clamp(-m32, -1f, 1f);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
-        {
-            // Looking straight up or down: yaw and roll turn about the same axis, so all of it goes to yaw.
-            var m11 = 1f - 2f * (y * y + z * z);
-            var m13 = 2f * (x * z - y * w);
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
-            yaw = MathF.Atan2(-m13, m11);
-            roll = 0f;
-        }
-        else
-        {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(m31, m33);
-            roll = MathF.Atan2(m12, m22);
-        }
-
-        return new Vector3(ReportedAngle(pitch), ReportedAngle(yaw), ReportedAngle(roll));
-    }
-
-    // Radians to degrees in [0, 360), with float noise just below a full turn reported as 0.
-    static float ReportedAngle(float radians)
-    {
-        var degrees = RepeatAngle(radians * Rad2Deg);
-        return degrees > 359.9999f ? 0f : degrees;
-    }
+    public static Vector3 QuaternionToEuler(Quaternion rotation) => Euler.FromQuaternion(rotation);
 
     /// <summary>Spherical interpolation along the shorter arc, <paramref name="t"/> limited to 0..1.</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Clamp01(t));

@@ -28,7 +28,10 @@ internal sealed class RoutineScheduler : EngineSystem
         owner.Flags |= BehaviourFlags.HasRoutines;
         var handle = new RoutineHandle(r);
         (_stepping ? _added : _running).Add(r);
-        Advance(r, Engine.Current.TimeState.FrameCount);
+
+        // Started between frames, the next frame to run is the current frame number.
+        var engine = Engine.Current;
+        Advance(r, engine.IsInFrame ? engine.TimeState.FrameCount : engine.TimeState.FrameCount - 1);
         return handle;
     }
 

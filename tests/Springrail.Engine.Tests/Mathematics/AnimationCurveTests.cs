@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Springrail.Engine.Mathematics;
 
 namespace Springrail.Engine.Tests.Mathematics;
@@ -78,6 +79,20 @@ public sealed class AnimationCurveTests
         Assert.Equal(4f, AnimationCurve.Constant(0f, 1f, 4f).Evaluate(0.3f));
         Assert.Equal(3f, AnimationCurve.Linear(1f, 3f, 1f, 9f).Evaluate(5f));
         Assert.Equal(0f, AnimationCurve.Linear(0f, 0f, 1f, 1f).Evaluate(float.NaN));
+    }
+
+    [Fact]
+    public void CurvesRoundTripThroughJsonAsDataAssetsStoreThem()
+    {
+        var curve = new AnimationCurve(new Keyframe(1f, 3f, 0.5f, -2f), new Keyframe(0f, 1f));
+        var json = JsonSerializer.Serialize(curve);
+        var back = JsonSerializer.Deserialize<AnimationCurve>(json)!;
+        Assert.Equal(curve.Keys, back.Keys);
+        Assert.Equal(curve.Evaluate(0.4f), back.Evaluate(0.4f));
+
+        // Keys written out of order by hand are sorted on load.
+        var edited = JsonSerializer.Deserialize<AnimationCurve>("""{"Keys":[{"Time":2,"Value":5},{"Time":0,"Value":1}]}""")!;
+        Assert.Equal(3f, edited.Evaluate(1f), 1e-5f);
     }
 
     [Fact]

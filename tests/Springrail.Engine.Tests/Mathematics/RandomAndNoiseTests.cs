@@ -1,13 +1,20 @@
 using System.Numerics;
 using Springrail.Engine.Mathematics;
+using Springrail.Engine.Tests.Support;
 
 namespace Springrail.Engine.Tests.Mathematics;
 
 public sealed class RandomAndNoiseTests
 {
-    static float[] Draw(int seed, int count)
+    // Draws from a fresh engine, seeded by its settings or, when given, by InitState.
+    static float[] Draw(int count, int? seed = null)
     {
-        using var fixture = new EngineFixture(seed);
+        using var engine = new TestEngine();
+        if (seed is int s)
+        {
+            GlobalRandom.InitState(s);
+        }
+
         var values = new float[count];
         for (var i = 0; i < count; i++)
         {
@@ -20,14 +27,17 @@ public sealed class RandomAndNoiseTests
     [Fact]
     public void SameSeedGivesSameSequenceAcrossEngines()
     {
-        Assert.Equal(Draw(42, 64), Draw(42, 64));
-        Assert.NotEqual(Draw(42, 64), Draw(43, 64));
+        Assert.Equal(Draw(64), Draw(64));
+        Assert.Equal(Draw(64, seed: 42), Draw(64, seed: 42));
+        Assert.NotEqual(Draw(64, seed: 42), Draw(64, seed: 43));
+        Assert.NotEqual(Draw(64), Draw(64, seed: 43));
     }
 
     [Fact]
     public void InitStateAndSavedStateReplayTheSequence()
     {
-        using var fixture = new EngineFixture(1);
+        using var engine = new TestEngine();
+        GlobalRandom.InitState(1);
         GlobalRandom.InitState(99);
         var first = (GlobalRandom.Range(0, 1000), GlobalRandom.Range(-5f, 5f), GlobalRandom.OnUnitSphere);
         var saved = GlobalRandom.State;
@@ -42,7 +52,8 @@ public sealed class RandomAndNoiseTests
     [Fact]
     public void IntegerRangeExcludesItsUpperBoundAndReachesEveryValue()
     {
-        using var fixture = new EngineFixture(5);
+        using var engine = new TestEngine();
+        GlobalRandom.InitState(5);
         var seen = new int[6];
         for (var i = 0; i < 6000; i++)
         {
@@ -60,7 +71,8 @@ public sealed class RandomAndNoiseTests
     [Fact]
     public void FloatDrawsStayInTheirRanges()
     {
-        using var fixture = new EngineFixture(11);
+        using var engine = new TestEngine();
+        GlobalRandom.InitState(11);
         var mean = 0f;
         for (var i = 0; i < 4000; i++)
         {
@@ -82,7 +94,8 @@ public sealed class RandomAndNoiseTests
     [Fact]
     public void SphereDrawsHaveNoPreferredDirection()
     {
-        using var fixture = new EngineFixture(3);
+        using var engine = new TestEngine();
+        GlobalRandom.InitState(3);
         var sum = Vector3.Zero;
         var forwardSum = Vector3.Zero;
         for (var i = 0; i < 20000; i++)

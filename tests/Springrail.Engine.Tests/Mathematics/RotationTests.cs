@@ -1,5 +1,6 @@
 using System.Numerics;
 using Springrail.Engine.Mathematics;
+using Springrail.Engine.Tests.Support;
 
 namespace Springrail.Engine.Tests.Mathematics;
 
@@ -88,7 +89,8 @@ public sealed class RotationTests
     [Fact]
     public void EulerOfRandomRotationsRebuildsThem()
     {
-        using var fixture = new EngineFixture(seed: 7);
+        using var engine = new TestEngine();
+        GlobalRandom.InitState(7);
         for (var i = 0; i < 500; i++)
         {
             var q = GlobalRandom.RotationUniform;

@@ -86,6 +86,14 @@ public sealed class ScalarTests
 
         Assert.InRange(capped, 4f, 5.01f);
 
+        // Rushing in fast, or one long step, stops on the target rather than past it.
+        velocity = 100f;
+        Assert.Equal(1f, MathUtil.SmoothDamp(0f, 1f, ref velocity, 0.3f, 1f / 60f));
+        Assert.Equal(0f, velocity);
+        var vector = new Vector3(0f, 0f, 100f);
+        Assert.Equal(Vector3.UnitZ, MathUtil.SmoothDamp(Vector3.Zero, Vector3.UnitZ, ref vector, 0.3f, 1f / 60f));
+        Assert.Equal(Vector3.Zero, vector);
+
         // No time passing changes nothing (and does not divide by zero).
         velocity = 2f;
         Assert.Equal(1f, MathUtil.SmoothDamp(1f, 5f, ref velocity, 0.3f, 0f));
