@@ -4,7 +4,6 @@ namespace Springrail.Engine.UI;
 
 public sealed partial class UiSystem
 {
-    bool _inGuiPass;
     bool _guiReleased;
     System.Numerics.Vector2 _guiPressPosition;
     System.Numerics.Vector2 _guiReleasePosition;
@@ -78,6 +77,4 @@ public sealed partial class UiSystem
     /// <summary>True when the primary pointer was pressed and released inside <paramref name="position"/> (window pixels, top left) this frame.</summary>
     internal bool GuiClicked(in Rect position) =>
         _guiReleased && position.Contains(_guiPressPosition) && position.Contains(_guiReleasePosition);
-
-    internal bool InGuiPass => _inGuiPass;
 }
