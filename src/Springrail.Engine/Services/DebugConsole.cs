@@ -3,12 +3,13 @@ using System.Text;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
+using Springrail.Engine.Objects;
 
 namespace Springrail.Engine.Services;
 
 /// <summary>
 /// In-game overlay with the last lines of the engine log and the frame rate. Hidden until the toggle key
-/// (F1 or backquote) is pressed; the renderer draws <see cref="Text"/> while <see cref="IsVisible"/>.
+/// (F1 or backquote) is pressed; <see cref="DebugConsoleOverlay"/> draws <see cref="Text"/> while <see cref="IsVisible"/>.
 /// </summary>
 public sealed class DebugConsole : IDisposable
 {
@@ -29,6 +30,12 @@ public sealed class DebugConsole : IDisposable
 
     DebugConsole()
     {
+        // The overlay lives in the scene that survives loads, so the console stays across scene changes.
+        var overlay = new SceneObject("Debug Console");
+        EngineObject.DontDestroyOnLoad(overlay);
+        Overlay = overlay.AddComponent<DebugConsoleOverlay>();
+        Overlay.Console = this;
+
         foreach (var entry in Log.Snapshot())
         {
             Append(entry);
@@ -46,6 +53,21 @@ public sealed class DebugConsole : IDisposable
     {
         var services = Engine.Current.GetSystem<ServiceSystem>();
         return services.DebugConsole ??= new DebugConsole();
+    }
+
+    /// <summary>The behaviour that draws the console.</summary>
+    public DebugConsoleOverlay Overlay { get; }
+
+    /// <summary>Number of log lines kept now.</summary>
+    public int LineCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _count;
+            }
+        }
     }
 
     /// <summary>Whether the overlay is shown.</summary>

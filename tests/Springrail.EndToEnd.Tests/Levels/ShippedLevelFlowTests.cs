@@ -88,11 +88,24 @@ public sealed class ShippedLevelFlowTests : IDisposable
 
         var opened = new List<string>();
         SceneManager.SceneLoaded += (s, _) => opened.Add(s.Name);
+        var barFills = new List<float>();
         for (var i = 0; i < 3; i++)
         {
             Find.First<LevelManagerMono>()!.LoadNextLevel();
-            StepUntil(() => !manager.IsAnyLevelLoading);
+            StepUntil(() =>
+            {
+                if (Find.First<LoadingProgressBar>() is { } bar)
+                {
+                    barFills.Add(bar.Fill);
+                }
+
+                return !manager.IsAnyLevelLoading;
+            });
         }
+
+        // The loading scene's bar started empty and was full before the scene closed.
+        Assert.Equal(0f, barFills[0]);
+        Assert.Equal(1f, barFills[^1]);
 
         Assert.Equal("Level 4", SceneManager.GetActiveScene().Name);
         Assert.Equal(["Level 2", "Level 3", "LoadingScene", "Level 4"], opened);

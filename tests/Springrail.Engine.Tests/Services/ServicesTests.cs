@@ -4,6 +4,7 @@ using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Services;
+using Springrail.Engine.UI;
 
 namespace Springrail.Engine.Tests.Services;
 
@@ -128,7 +129,15 @@ public sealed class ServicesTests : IDisposable
         Assert.True(console.IsVisible);
         Assert.InRange(console.FramesPerSecond, 59f, 61f);
         Assert.StartsWith("FPS 60", console.Text, StringComparison.Ordinal);
+
+        // While visible, the label pass draws the console's text.
+        var drawn = _engine.GetSystem<UiSystem>().DrawList;
+        Assert.Contains(drawn.Labels.ToArray(), l => l.Text == console.Text);
         _engine.Step(1f / 60f);
         Assert.False(console.IsVisible);
+        Assert.DoesNotContain(drawn.Labels.ToArray(), l => l.Text?.StartsWith("FPS", StringComparison.Ordinal) == true);
+
+        // The overlay survives scene loads.
+        Assert.Equal("DontDestroyOnLoad", console.Overlay.SceneObject.Scene.Name);
     }
 }

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Springrail.Engine.Assets;
+using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
+using Springrail.Engine.UI;
 using TarvikUtils.LevelManagement;
 using TarvikUtils.LevelManagement.Helper;
 
@@ -47,10 +50,38 @@ public static class LevelContent
     static SceneObject BuildLoadingScreen() => BuildLoadingRoot(new SceneObject(LevelManagerSoGameObject.LoadingGameObjectName));
 
     // The receiver sits on the root, where the level managers look for it; the bar follows what it is given.
+    // The root is a canvas in front of the game's own: a dark backdrop, a caption and the bar.
     static SceneObject BuildLoadingRoot(SceneObject root)
     {
+        root.AddComponent<RectTransform>();
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<Canvas>().SortOrder = 100;
         root.AddComponent<LoadingSceneMono>();
-        root.AddComponent<LoadingProgressBar>();
+        var bar = root.AddComponent<LoadingProgressBar>();
+
+        var backdrop = UiObject("Backdrop", root, Vector2.Zero, Vector2.Zero);
+        backdrop.Stretch();
+        backdrop.SceneObject.AddComponent<Image>().Color = new Color(0.08f, 0.1f, 0.16f, 1f);
+
+        var caption = UiObject("Caption", root, new Vector2(0f, 120f), new Vector2(800f, 120f)).SceneObject.AddComponent<Text>();
+        caption.Content = "Loading";
+        caption.FontSize = 72f;
+
+        UiObject("Bar Back", root, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.2f);
+        var fill = UiObject("Bar Fill", root, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>();
+        fill.Color = new Color(1f, 0.8f, 0.2f, 1f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        bar.fill = fill;
         return root;
+    }
+
+    static RectTransform UiObject(string name, SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var rect = new SceneObject(name, parent.Transform).AddComponent<RectTransform>();
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
     }
 }

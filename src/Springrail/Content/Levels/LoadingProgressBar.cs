@@ -1,23 +1,27 @@
 using Springrail.Engine.Objects;
+using Springrail.Engine.UI;
 using TarvikUtils.LevelManagement;
 
 namespace Springrail.Content.Levels;
 
-/// <summary>Follows the progress that the loading receiver on the same object has been given, for the loading bar to show.</summary>
+/// <summary>Fills the loading bar with the progress that the loading receiver on the same object has been given.</summary>
 public sealed class LoadingProgressBar : Behaviour
 {
     LoadingSceneMono? _receiver;
 
+    /// <summary>The filled image that shows the progress.</summary>
+    public Image? fill;
+
     /// <summary>Filled part of the bar, 0 to 1.</summary>
-    public float Fill { get; private set; }
+    public float Fill => fill?.FillAmount ?? 0f;
 
     protected override void Awake() => _receiver = GetComponent<LoadingSceneMono>();
 
     protected override void LateUpdate()
     {
-        if (_receiver is not null && _receiver.LastReported >= 0f)
+        if (_receiver is not null && fill is not null && _receiver.LastReported >= 0f)
         {
-            Fill = Math.Clamp(_receiver.LastReported, 0f, 1f);
+            fill.FillAmount = _receiver.LastReported;
         }
     }
 }
