@@ -159,6 +159,11 @@ public sealed class ResourcesTests : IDisposable
         var image = Resources.Load<ImageAsset>("Texts/Icon")!;
         Assert.Equal((320, 200), (image.Width, image.Height));
         Assert.Same(image, Resources.Load<ImageAsset>("Texts/Icon"));
+        var sprite = Resources.LoadSprite("Texts/Icon")!;
+        Assert.Equal((320, 200, "Icon"), (sprite.Width, sprite.Height, sprite.Name));
+        Assert.Equal(Path.Combine(_bed.ResourcesPath, "Texts", "Icon.png"), sprite.ResourcePath);
+        Assert.Same(sprite, image.Sprite);
+        Assert.Null(Resources.LoadSprite("Texts/None"));
         Assert.Contains(notPng, Assert.Throws<InvalidDataException>(() => Resources.Load<ImageAsset>("Texts/Fake")).Message, StringComparison.Ordinal);
     }
 
