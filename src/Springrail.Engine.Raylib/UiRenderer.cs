@@ -81,7 +81,7 @@ public static unsafe class RaylibUiRenderer
         switch (cmd.Kind)
         {
             case UiDrawKind.Rectangle:
-                DrawRectangle(cmd.Rect, cmd.CornerRadius, ToRl(cmd.Color));
+                DrawRectangle(cmd, ToRl(cmd.Color));
                 break;
             case UiDrawKind.Image:
                 DrawImage(cmd);
@@ -90,6 +90,37 @@ public static unsafe class RaylibUiRenderer
                 DrawText(cmd);
                 break;
         }
+    }
+
+    static void DrawRectangle(in UiDrawCommand cmd, RlColor color)
+    {
+        if (cmd.Rotation == 0f)
+        {
+            DrawRectangle(cmd.Rect, cmd.CornerRadius, color);
+            return;
+        }
+
+        // Half and whole turns keep the rectangle axis-aligned, so its corners stay rounded.
+        var turns = cmd.Rotation / 180f;
+        if (MathF.Abs(turns - MathF.Round(turns)) < 1e-4f)
+        {
+            DrawRectangle(HalfTurned(cmd.Rect, cmd.Origin, (int)MathF.Round(turns)), cmd.CornerRadius, color);
+            return;
+        }
+
+        var r = cmd.Rect;
+        Raylib_cs.Raylib.DrawRectanglePro(new Rectangle(cmd.Origin.X, cmd.Origin.Y, r.Width, r.Height), cmd.Origin - r.Min, cmd.Rotation, color);
+    }
+
+    static Rect HalfTurned(in Rect r, Vector2 origin, int halfTurns)
+    {
+        if ((halfTurns & 1) == 0)
+        {
+            return r;
+        }
+
+        var far = 2f * origin - r.Max;
+        return new Rect(far.X, far.Y, r.Width, r.Height);
     }
 
     static void DrawRectangle(in Rect r, float radius, RlColor color)
@@ -113,14 +144,22 @@ public static unsafe class RaylibUiRenderer
         if (texture.Id == 0)
         {
             // A sprite that failed to load still shows its place.
-            DrawRectangle(cmd.Rect, cmd.CornerRadius, ToRl(cmd.Color));
+            DrawRectangle(cmd, ToRl(cmd.Color));
             return;
         }
 
         var uv = cmd.SourceUv;
         var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
-        var dest = new Rectangle(cmd.Rect.X, cmd.Rect.Y, cmd.Rect.Width, cmd.Rect.Height);
-        Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToRl(cmd.Color));
+        var r = cmd.Rect;
+        if (cmd.Rotation == 0f)
+        {
+            Raylib_cs.Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, ToRl(cmd.Color));
+        }
+        else
+        {
+            var dest = new Rectangle(cmd.Origin.X, cmd.Origin.Y, r.Width, r.Height);
+            Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, cmd.Origin - r.Min, cmd.Rotation, ToRl(cmd.Color));
+        }
     }
 
     static void DrawText(in UiDrawCommand cmd)
@@ -138,9 +177,13 @@ public static unsafe class RaylibUiRenderer
             var text = (sbyte*)p;
             var size = Raylib_cs.Raylib.MeasureTextEx(font, text, cmd.FontSize, spacing);
             var position = Align(cmd.Rect, size, cmd.Alignment);
+
+            // Turned texts draw about the command's origin; the offsets of shadow and outline stay unturned.
+            var anchor = cmd.Rotation == 0f ? position : cmd.Origin;
+            var pivot = cmd.Rotation == 0f ? Vector2.Zero : cmd.Origin - position;
             if (cmd.ShadowOffset != Vector2.Zero && cmd.ShadowColor.A > 0f)
             {
-                Raylib_cs.Raylib.DrawTextEx(font, text, position + cmd.ShadowOffset, cmd.FontSize, spacing, ToRl(cmd.ShadowColor));
+                Raylib_cs.Raylib.DrawTextPro(font, text, anchor + cmd.ShadowOffset, pivot, cmd.Rotation, cmd.FontSize, spacing, ToRl(cmd.ShadowColor));
             }
 
             if (cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f)
@@ -151,11 +194,11 @@ public static unsafe class RaylibUiRenderer
                 {
                     var angle = i * (MathF.PI / 4f);
                     var offset = new Vector2(MathF.Cos(angle) * w, MathF.Sin(angle) * w);
-                    Raylib_cs.Raylib.DrawTextEx(font, text, position + offset, cmd.FontSize, spacing, outline);
+                    Raylib_cs.Raylib.DrawTextPro(font, text, anchor + offset, pivot, cmd.Rotation, cmd.FontSize, spacing, outline);
                 }
             }
 
-            Raylib_cs.Raylib.DrawTextEx(font, text, position, cmd.FontSize, spacing, ToRl(cmd.Color));
+            Raylib_cs.Raylib.DrawTextPro(font, text, anchor, pivot, cmd.Rotation, cmd.FontSize, spacing, ToRl(cmd.Color));
         }
     }
 

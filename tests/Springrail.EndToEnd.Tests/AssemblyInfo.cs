@@ -1,2 +1,2 @@
-// End-to-end tests share the running engine and the game's static state, so they run one at a time.
+// Tests share the running engine and process-wide level state, so they run one at a time.
 [assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -103,6 +103,15 @@ public class FrameDelayBenchmarks
         return StepUntilDone();
     }
 
+    /// <summary>One async method awaiting 10,000 zero delays in turn, one frame each (its own box is pooled after warm-up).</summary>
+    [Benchmark(OperationsPerInvoke = Count)]
+    public int SequentialDelaysInOneMethod()
+    {
+        _done = Count - 1;
+        AwaitDelays(Count).Forget();
+        return StepUntilDone();
+    }
+
     int StepUntilDone()
     {
         var frames = 0;
@@ -128,6 +137,16 @@ public class FrameDelayBenchmarks
     async FrameTask AwaitDelay()
     {
         await Frames.Delay(0.05f);
+        _done++;
+    }
+
+    async FrameTask AwaitDelays(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            await Frames.Delay(0f);
+        }
+
         _done++;
     }
 

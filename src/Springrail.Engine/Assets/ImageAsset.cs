@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Springrail.Engine.Objects;
+using Springrail.Engine.UI;
 
 namespace Springrail.Engine.Assets;
 
@@ -10,6 +11,8 @@ namespace Springrail.Engine.Assets;
 public sealed class ImageAsset : EngineObject
 {
     static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    Sprite? _sprite;
 
     internal ImageAsset(string filePath, int width, int height)
     {
@@ -28,11 +31,18 @@ public sealed class ImageAsset : EngineObject
     /// <summary>Resource path the image was loaded from.</summary>
     public string? ResourcePath { get; internal set; }
 
-    /// <summary>Backend texture made from the image, kept so the file is decoded once.</summary>
-    public object? BackendTexture { get; set; }
+    /// <summary>The image as a UI sprite (made once); the backend decodes the file when it first draws it.</summary>
+    public Sprite Sprite => _sprite ??= MakeSprite();
 
     /// <summary>The encoded PNG bytes, for a backend to decode.</summary>
     public byte[] ReadBytes() => File.ReadAllBytes(FilePath);
+
+    Sprite MakeSprite()
+    {
+        var sprite = Sprite.FromResource(FilePath, Width, Height);
+        sprite.Name = Name;
+        return sprite;
+    }
 
     /// <summary>Reads the size from the PNG header; a file that is not a PNG fails with an error naming it.</summary>
     internal static ImageAsset FromFile(string filePath)

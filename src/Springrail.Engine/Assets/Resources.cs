@@ -1,4 +1,5 @@
 using Springrail.Engine.Objects;
+using Springrail.Engine.UI;
 
 namespace Springrail.Engine.Assets;
 
@@ -22,6 +23,9 @@ public static class Resources
     /// </summary>
     public static T? Load<T>(string path)
         where T : EngineObject => System.Load<T>(path);
+
+    /// <summary>The PNG image at <paramref name="path"/> as a UI sprite with its size, or null when there is none.</summary>
+    public static Sprite? LoadSprite(string path) => System.Load<ImageAsset>(path)?.Sprite;
 
     /// <summary>Every <typeparamref name="T"/> in <paramref name="folder"/> and its subfolders, in ordinal order of their paths.</summary>
     public static T[] LoadAll<T>(string folder)

@@ -356,6 +356,7 @@ internal sealed class ObjectRegistry
 
         c.IsDestroyed = true;
         c.SceneObject.ComponentList.Remove(c);
+        Transform.HierarchyVersion++;
         c.OnRemoved();
     }
 

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Text;
 using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
+using Springrail.Engine.Objects;
 
 namespace Springrail.Engine.Services;
 
 /// <summary>
 /// In-game overlay with the last lines of the engine log and the frame rate. Hidden until the toggle key
-/// (F1 or backquote) is pressed; the renderer draws <see cref="Text"/> while <see cref="IsVisible"/>.
+/// (F1 or backquote) is pressed; <see cref="DebugConsoleOverlay"/> draws <see cref="Text"/> while <see cref="IsVisible"/>.
 /// </summary>
 public sealed class DebugConsole : IDisposable
 {
@@ -28,6 +30,12 @@ public sealed class DebugConsole : IDisposable
 
     DebugConsole()
     {
+        // The overlay lives in the scene that survives loads, so the console stays across scene changes.
+        var overlay = new SceneObject("Debug Console");
+        EngineObject.DontDestroyOnLoad(overlay);
+        Overlay = overlay.AddComponent<DebugConsoleOverlay>();
+        Overlay.Console = this;
+
         foreach (var entry in Log.Snapshot())
         {
             Append(entry);
@@ -47,14 +55,26 @@ public sealed class DebugConsole : IDisposable
         return services.DebugConsole ??= new DebugConsole();
     }
 
+    /// <summary>The behaviour that draws the console.</summary>
+    public DebugConsoleOverlay Overlay { get; }
+
+    /// <summary>Number of log lines kept now.</summary>
+    public int LineCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _count;
+            }
+        }
+    }
+
     /// <summary>Whether the overlay is shown.</summary>
     public bool IsVisible { get; set; }
 
     /// <summary>Frames per second over the last half second of real time.</summary>
     public float FramesPerSecond { get; private set; }
-
-    /// <summary>Decides each frame whether the toggle key went down; the input system sets it.</summary>
-    public static Func<bool>? ToggleKeyPressed { get; set; }
 
     /// <summary>Shows or hides the overlay.</summary>
     public void Toggle() => IsVisible = !IsVisible;
@@ -100,7 +120,7 @@ public sealed class DebugConsole : IDisposable
 
     internal void Tick()
     {
-        if (ToggleKeyPressed?.Invoke() == true)
+        if (Input.Input.GetKeyDown(Key.F1) || Input.Input.GetKeyDown(Key.Backquote))
         {
             Toggle();
         }

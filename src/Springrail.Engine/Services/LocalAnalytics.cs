@@ -5,8 +5,9 @@ using Springrail.Engine.Diagnostics;
 namespace Springrail.Engine.Services;
 
 /// <summary>
-/// Analytics kept on the device: every event is appended as one JSON line to a log file and flushed
-/// to disk before the call returns, so a killed process loses nothing it has reported.
+/// Analytics kept on the device: every event is appended as one JSON line to a log file and handed to the
+/// operating system before the call returns, so a killed process loses nothing it has reported. (No sync to
+/// the disk per event: that costs milliseconds of the frame and only guards against power loss.)
 /// </summary>
 public sealed class LocalAnalytics : IAnalyticsService
 {
@@ -52,9 +53,9 @@ public sealed class LocalAnalytics : IAnalyticsService
         }
 
         var line = Encode(new AnalyticsEvent(DateTime.UtcNow, _session, status, progression01, progression02));
-        using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.None);
         stream.Write(line);
-        stream.Flush(flushToDisk: true);
+        stream.Flush();
     }
 
     /// <summary>Encodes one event as a JSON line (newline included).</summary>
@@ -95,7 +96,7 @@ public sealed class LocalAnalytics : IAnalyticsService
         {
             stream.Seek(0, SeekOrigin.End);
             stream.Write(Encoding.UTF8.GetBytes("\n"));
-            stream.Flush(flushToDisk: true);
+            stream.Flush();
         }
     }
 }

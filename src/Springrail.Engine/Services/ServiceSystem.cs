@@ -1,3 +1,5 @@
+using Springrail.Engine.Diagnostics;
+
 namespace Springrail.Engine.Services;
 
 /// <summary>
@@ -10,6 +12,9 @@ public sealed class ServiceSystem : EngineSystem
     readonly List<Action> _due = new();
     IAnalyticsService? _analytics;
     ISocialSdk? _social;
+
+    // Counts frames from this system's first one, so a callback queued between frames runs in the next.
+    int _frame;
 
     /// <summary>The analytics service; by default the local event log in the persistent data folder.</summary>
     public IAnalyticsService Analytics
@@ -32,8 +37,10 @@ public sealed class ServiceSystem : EngineSystem
     public void RunNextFrame(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        _pending.Add((Engine.Current.FrameCount, callback));
+        _pending.Add((_frame, callback));
     }
+
+    protected internal override void BeginFrame() => _frame++;
 
     protected internal override void Update()
     {
@@ -43,7 +50,7 @@ public sealed class ServiceSystem : EngineSystem
             return;
         }
 
-        var frame = Engine.Current.FrameCount;
+        var frame = _frame;
         for (var i = 0; i < _pending.Count; i++)
         {
             if (_pending[i].Frame < frame)
@@ -57,7 +64,14 @@ public sealed class ServiceSystem : EngineSystem
         // Callbacks may queue further callbacks; those wait for the next frame.
         for (var i = 0; i < _due.Count; i++)
         {
-            _due[i]();
+            try
+            {
+                _due[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Error("A service callback failed.", e);
+            }
         }
 
         _due.Clear();

@@ -7,7 +7,7 @@ public sealed partial class Engine
     TaskSystem? _taskSystem;
 
     /// <summary>The frame-task scheduler of this engine, created with its task system on first use.</summary>
-    internal FrameScheduler TaskScheduler => (_taskSystem ??= GetSystem<TaskSystem>()).Scheduler;
+    internal FrameScheduler FrameTaskScheduler => (_taskSystem ??= GetSystem<TaskSystem>()).Scheduler;
 
     /// <summary>The scheduler if the task system exists; safe to read from any thread.</summary>
     internal FrameScheduler? ExistingTaskScheduler => _taskSystem?.Scheduler;

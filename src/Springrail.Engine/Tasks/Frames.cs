@@ -228,7 +228,7 @@ public static class Frames
             throw new ArgumentOutOfRangeException(nameof(phase), phase, "Frame tasks resume at FixedUpdate, Update, LateUpdate or EndOfFrame.");
         }
 
-        var scheduler = Engine.Current.TaskScheduler;
+        var scheduler = Engine.Current.FrameTaskScheduler;
         if (!scheduler.IsMainThread)
         {
             throw new InvalidOperationException("Frame waits are scheduled on the engine's main thread only.");

@@ -9,24 +9,25 @@ internal static class KeyboardInput
     /// <summary>Arrow keys, A/D and W/S as a direction with components −1, 0 or 1.</summary>
     public static Vector2 ReadSteering()
     {
+        var input = Engine.Current.GetSystem<InputSystem>().State;
         var x = 0f;
         var y = 0f;
-        if (Input.Input.GetKey(Key.RightArrow) || Input.Input.GetKey(Key.D))
+        if (input.GetKey(Key.RightArrow) || input.GetKey(Key.D))
         {
             x += 1f;
         }
 
-        if (Input.Input.GetKey(Key.LeftArrow) || Input.Input.GetKey(Key.A))
+        if (input.GetKey(Key.LeftArrow) || input.GetKey(Key.A))
         {
             x -= 1f;
         }
 
-        if (Input.Input.GetKey(Key.UpArrow) || Input.Input.GetKey(Key.W))
+        if (input.GetKey(Key.UpArrow) || input.GetKey(Key.W))
         {
             y += 1f;
         }
 
-        if (Input.Input.GetKey(Key.DownArrow) || Input.Input.GetKey(Key.S))
+        if (input.GetKey(Key.DownArrow) || input.GetKey(Key.S))
         {
             y -= 1f;
         }

@@ -42,4 +42,10 @@ public struct UiDrawCommand
     public Vector2 ShadowOffset;
 
     public Color ShadowColor;
+
+    /// <summary>Clockwise turn in degrees about <see cref="Origin"/> (0 for nearly every command).</summary>
+    public float Rotation;
+
+    /// <summary>The point, in window pixels, that a turned command rotates about.</summary>
+    public Vector2 Origin;
 }

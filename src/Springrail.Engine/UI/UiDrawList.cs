@@ -35,6 +35,16 @@ public sealed class UiDrawList
         _labelCount = 0;
     }
 
+    /// <summary>Turns the commands from <paramref name="first"/> on by <paramref name="degrees"/> (clockwise on screen) about <paramref name="origin"/>.</summary>
+    internal void Turn(int first, System.Numerics.Vector2 origin, float degrees)
+    {
+        for (var i = first; i < _commandCount; i++)
+        {
+            _commands[i].Rotation = degrees;
+            _commands[i].Origin = origin;
+        }
+    }
+
     internal ref UiDrawCommand AddCommand() => ref Add(ref _commands, ref _commandCount);
 
     internal ref UiDrawCommand AddLabel() => ref Add(ref _labels, ref _labelCount);

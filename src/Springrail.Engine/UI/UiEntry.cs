@@ -16,4 +16,7 @@ internal struct UiEntry
     public float Alpha;
 
     public bool BlocksRaycasts;
+
+    /// <summary>Index of the pose mapping <see cref="Rect"/> (in the layout frame) to the screen; 0, the identity, unless something above is turned.</summary>
+    public int Pose;
 }

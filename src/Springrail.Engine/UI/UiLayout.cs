@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Springrail.Engine.UI;
 
@@ -28,35 +29,27 @@ public static class UiLayout
     /// reference point) and <paramref name="sizeDelta"/> are in the parent's units, which are
     /// <paramref name="units"/> pixels each; <paramref name="localScale"/> scales the result about its pivot.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Rect Resolve(in Rect parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
         Vector2 anchoredPosition, Vector2 sizeDelta, Vector2 units, Vector2 localScale)
     {
-        var parentMin = parent.Min;
-        var parentSize = parent.Size;
+        // Scalar per axis: this runs for every UI object every frame.
+        var (x, w) = Axis(parent.X, parent.Width, anchorMin.X, anchorMax.X, pivot.X, anchoredPosition.X, sizeDelta.X, units.X, localScale.X);
+        var (y, h) = Axis(parent.Y, parent.Height, anchorMin.Y, anchorMax.Y, pivot.Y, anchoredPosition.Y, sizeDelta.Y, units.Y, localScale.Y);
+        return new Rect(x, y, w, h);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static (float Min, float Size) Axis(float parentMin, float parentSize, float anchorMin, float anchorMax, float pivot,
+        float anchored, float sizeDelta, float units, float scale)
+    {
         var anchorLow = parentMin + parentSize * anchorMin;
-        var anchorSpan = parentSize * (anchorMax - anchorMin);
-        var size = (anchorSpan + sizeDelta * units) * localScale;
-        var pivotPoint = anchorLow + anchorSpan * pivot + anchoredPosition * units;
-        var min = pivotPoint - size * pivot;
-        var x = min.X;
-        var y = min.Y;
-        var w = size.X;
-        var h = size.Y;
+        var span = parentSize * (anchorMax - anchorMin);
+        var size = (span + sizeDelta * units) * scale;
+        var min = anchorLow + span * pivot + anchored * units - size * pivot;
 
         // A negative size (flipped scale or anchors) still covers a proper rectangle.
-        if (w < 0f)
-        {
-            x += w;
-            w = -w;
-        }
-
-        if (h < 0f)
-        {
-            y += h;
-            h = -h;
-        }
-
-        return new Rect(x, y, w, h);
+        return size < 0f ? (min + size, -size) : (min, size);
     }
 
     /// <summary>

@@ -4,7 +4,6 @@ namespace Springrail.Engine.UI;
 
 public sealed partial class UiSystem
 {
-    bool _inGuiPass;
     bool _guiReleased;
     System.Numerics.Vector2 _guiPressPosition;
     System.Numerics.Vector2 _guiReleasePosition;
@@ -20,8 +19,22 @@ public sealed partial class UiSystem
         for (var i = 0; i < _entryCount; i++)
         {
             ref var entry = ref _entries[i];
-            var windowRect = entry.Rect.FlipY(height);
-            entry.Graphic.Emit(list, windowRect, entry.Alpha, entry.Units);
+            if (entry.Pose == 0)
+            {
+                entry.Graphic.Emit(list, entry.Rect.FlipY(height), entry.Alpha, entry.Units);
+                continue;
+            }
+
+            // Place the unturned rectangle with its pivot where the pose puts the pivot, then turn it about that point.
+            var pose = _poses[entry.Pose];
+            var fraction = entry.Graphic.SceneObject.GetComponent<Objects.RectTransform>()?.Pivot ?? new System.Numerics.Vector2(0.5f);
+            var local = entry.Rect.Min + entry.Rect.Size * fraction;
+            var pivot = pose.Apply(local);
+            var shift = pivot - local;
+            var placed = entry.Rect with { X = entry.Rect.X + shift.X, Y = entry.Rect.Y + shift.Y };
+            var first = list.Commands.Length;
+            entry.Graphic.Emit(list, placed.FlipY(height), entry.Alpha, entry.Units);
+            list.Turn(first, new System.Numerics.Vector2(pivot.X, height - pivot.Y), -pose.Angle);
         }
     }
 
@@ -64,6 +77,4 @@ public sealed partial class UiSystem
     /// <summary>True when the primary pointer was pressed and released inside <paramref name="position"/> (window pixels, top left) this frame.</summary>
     internal bool GuiClicked(in Rect position) =>
         _guiReleased && position.Contains(_guiPressPosition) && position.Contains(_guiReleasePosition);
-
-    internal bool InGuiPass => _inGuiPass;
 }

@@ -10,21 +10,16 @@ public sealed partial class UiSystem
         Dispatch(_samples, Loop.Time.UnscaledDeltaTime);
     }
 
-    /// <summary>Builds the frame's draw list: the canvases as they ended the frame, then the immediate-mode labels.</summary>
+    /// <summary>
+    /// Builds the frame's draw list: first the immediate-mode labels (so texts set by those hooks show this frame),
+    /// then the canvases as they ended the frame.
+    /// </summary>
     protected internal override void Render()
     {
+        DrawList.ClearLabels();
+        Engine.Current.Objects.RunGui();
+
         Layout(CurrentScreenWidth(), CurrentScreenHeight());
         EmitCommands();
-        DrawList.ClearLabels();
-        _inGuiPass = true;
-        try
-        {
-            Engine.Current.Objects.RunGui();
-        }
-        finally
-        {
-            _inGuiPass = false;
-            _guiReleased = false;
-        }
     }
 }

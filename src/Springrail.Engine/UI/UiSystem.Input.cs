@@ -8,12 +8,13 @@ public sealed partial class UiSystem
     void ReadPointers(List<PointerSample> samples)
     {
         samples.Clear();
-        var touches = Input.Input.TouchCount;
+        var input = Engine.Current.GetSystem<InputSystem>().State;
+        var touches = input.TouchCount;
         if (touches > 0)
         {
             for (var i = 0; i < touches; i++)
             {
-                var touch = Input.Input.GetTouch(i);
+                var touch = input.GetTouch(i);
                 var phase = touch.Phase;
                 var ended = phase is TouchPhase.Ended or TouchPhase.Canceled;
                 samples.Add(new PointerSample(touch.Id, touch.Position, phase == TouchPhase.Began, !ended, ended, phase == TouchPhase.Canceled));
@@ -21,8 +22,8 @@ public sealed partial class UiSystem
         }
         else
         {
-            samples.Add(new PointerSample(PointerEventData.MousePointerId, Input.Input.PointerPosition,
-                Input.Input.GetPointerDown(0), Input.Input.GetPointer(0), Input.Input.GetPointerUp(0), false));
+            samples.Add(new PointerSample(PointerEventData.MousePointerId, input.PointerPosition,
+                input.GetPointerDown(0), input.GetPointer(0), input.GetPointerUp(0), false));
         }
 
         if (samples.Count > 0)

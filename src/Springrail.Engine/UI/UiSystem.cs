@@ -13,6 +13,15 @@ public sealed partial class UiSystem : EngineSystem
     readonly List<Canvas> _canvases = [];
     UiEntry[] _entries = new UiEntry[128];
     int _entryCount;
+    UiNode[] _nodes = new UiNode[128];
+    UiNodeState[] _states = new UiNodeState[128];
+    int _nodeCount;
+    UiRoot[] _roots = new UiRoot[4];
+    int _rootCount;
+    UiPose[] _poses = [UiPose.Identity, default, default, default];
+    int _poseCount = 1;
+    int _builtVersion = -1;
+    bool _structureDirty = true;
     int _enableSequence;
     bool _canvasOrderDirty;
     Transform[] _chain = new Transform[16];
@@ -39,15 +48,21 @@ public sealed partial class UiSystem : EngineSystem
         canvas.EnableSequence = ++_enableSequence;
         _canvases.Add(canvas);
         _canvasOrderDirty = true;
+        _structureDirty = true;
     }
 
     internal void RemoveCanvas(Canvas canvas)
     {
         _canvases.Remove(canvas);
         canvas.System = null;
+        _structureDirty = true;
     }
 
-    internal void MarkCanvasOrderDirty() => _canvasOrderDirty = true;
+    internal void MarkCanvasOrderDirty()
+    {
+        _canvasOrderDirty = true;
+        _structureDirty = true;
+    }
 
     /// <summary>Places every graphic of every enabled canvas for the given window size, in draw order.</summary>
     internal void Layout(int screenWidth, int screenHeight)
@@ -59,8 +74,139 @@ public sealed partial class UiSystem : EngineSystem
             SortCanvases();
         }
 
+        if (_builtVersion != Transform.HierarchyVersion || _structureDirty)
+        {
+            BuildNodes();
+        }
+
         _entryCount = 0;
+        _poseCount = 1;
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
+        var nodes = _nodes;
+        var states = _states;
+        for (var r = 0; r < _rootCount; r++)
+        {
+            ref var root = ref _roots[r];
+            var canvas = root.Canvas;
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var scale = ScaleOf(canvas, screenWidth, screenHeight);
+            canvas.ScaleFactor = scale;
+            canvas.Size = new Vector2(screenWidth / scale, screenHeight / scale);
+            var i = root.Start;
+            while (i < root.End)
+            {
+                ref var node = ref nodes[i];
+                var sceneObject = node.Object;
+                if (!sceneObject.ActiveSelf || sceneObject.IsDestroyed)
+                {
+                    i = node.End;
+                    continue;
+                }
+
+                ref var state = ref states[i];
+                Rect parentRect;
+                Vector2 units;
+                float alpha;
+                bool blocks;
+                int pose;
+                if (node.Parent < 0)
+                {
+                    parentRect = screen;
+                    units = new Vector2(scale);
+                    alpha = 1f;
+                    blocks = true;
+                    pose = 0;
+                }
+                else
+                {
+                    ref var parent = ref states[node.Parent];
+                    parentRect = parent.Rect;
+                    units = parent.Units;
+                    alpha = parent.Alpha;
+                    blocks = parent.Blocks;
+                    pose = parent.Pose;
+                }
+
+                if (node.Group is { } group)
+                {
+                    alpha *= group.Alpha;
+                    blocks &= group.BlocksRaycasts;
+                }
+
+                var rect = parentRect;
+                if (node.Parent >= 0 && node.RectTransform is { } rt)
+                {
+                    var transform = node.Transform;
+                    var s = transform.LocalScale;
+                    var localScale = new Vector2(s.X, s.Y);
+                    rect = UiLayout.Resolve(parentRect, rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, units, localScale);
+                    units *= localScale;
+
+                    // Only the turn about z shows on a screen-space canvas.
+                    var turn = transform.LocalRotation.Z;
+                    if (turn != 0f)
+                    {
+                        pose = AddTurn(pose, transform, rect, rt.Pivot);
+                    }
+                }
+
+                state.Rect = rect;
+                state.Units = units;
+                state.Alpha = alpha;
+                state.Blocks = blocks;
+                state.Pose = pose;
+                if (node.Graphic is { } graphic && graphic.Enabled)
+                {
+                    AddEntry(graphic, rect, units, alpha, blocks, pose);
+                }
+
+                i++;
+            }
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    int AddTurn(int parentPose, Transform transform, in Rect rect, Vector2 pivot)
+    {
+        var q = transform.LocalRotation;
+        var degrees = 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
+        var pivotPoint = new Vector2(rect.X + rect.Width * pivot.X, rect.Y + rect.Height * pivot.Y);
+        if (_poseCount == _poses.Length)
+        {
+            Array.Resize(ref _poses, _poses.Length * 2);
+        }
+
+        _poses[_poseCount] = _poses[parentPose].Rotated(degrees, pivotPoint);
+        return _poseCount++;
+    }
+
+    void AddEntry(Graphic graphic, in Rect rect, Vector2 units, float alpha, bool blocks, int pose)
+    {
+        if (_entryCount == _entries.Length)
+        {
+            Array.Resize(ref _entries, _entries.Length * 2);
+        }
+
+        ref var entry = ref _entries[_entryCount++];
+        entry.Graphic = graphic;
+        entry.Rect = rect;
+        entry.Units = units;
+        entry.Alpha = alpha;
+        entry.BlocksRaycasts = blocks;
+        entry.Pose = pose;
+    }
+
+    /// <summary>Flattens the hierarchies of the root canvases, depth first; rebuilt only when a hierarchy or the canvas set changes.</summary>
+    void BuildNodes()
+    {
+        Array.Clear(_nodes, 0, _nodeCount);
+        Array.Clear(_roots, 0, _rootCount);
+        _nodeCount = 0;
+        _rootCount = 0;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
@@ -69,72 +215,70 @@ public sealed partial class UiSystem : EngineSystem
                 continue;
             }
 
-            var scale = ScaleOf(canvas, screenWidth, screenHeight);
-            canvas.ScaleFactor = scale;
-            canvas.Size = new Vector2(screenWidth / scale, screenHeight / scale);
-            Visit(canvas.Transform, screen, new Vector2(scale), 1f, true, isRoot: true);
+            if (_rootCount == _roots.Length)
+            {
+                Array.Resize(ref _roots, _roots.Length * 2);
+            }
+
+            var start = _nodeCount;
+            AddNode(canvas.Transform, -1);
+            _roots[_rootCount++] = new UiRoot { Canvas = canvas, Start = start, End = _nodeCount };
         }
+
+        if (_states.Length < _nodes.Length)
+        {
+            _states = new UiNodeState[_nodes.Length];
+        }
+
+        _builtVersion = Transform.HierarchyVersion;
+        _structureDirty = false;
     }
 
-    void Visit(Transform node, in Rect parentRect, Vector2 units, float alpha, bool blocks, bool isRoot)
+    void AddNode(Transform transform, int parent)
     {
-        var sceneObject = node.SceneObject;
-        if (!sceneObject.ActiveSelf)
+        if (_nodeCount == _nodes.Length)
         {
-            return;
+            Array.Resize(ref _nodes, _nodes.Length * 2);
         }
 
-        Graphic? graphic = null;
+        var index = _nodeCount++;
+        var sceneObject = transform.SceneObject;
         RectTransform? rectTransform = null;
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        Graphic? graphic = null;
+        CanvasGroup? group = null;
+        var components = sceneObject.ComponentList;
+        for (var i = 1; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case RectTransform rt:
-                    rectTransform = rt;
+                    rectTransform ??= rt;
                     break;
-                case Graphic g when graphic is null && g.Enabled:
-                    graphic = g;
+                case Graphic g:
+                    graphic ??= g;
                     break;
-                case CanvasGroup group:
-                    alpha *= group.Alpha;
-                    blocks &= group.BlocksRaycasts;
+                case CanvasGroup cg:
+                    group ??= cg;
                     break;
             }
         }
 
-        var rect = parentRect;
-        var childUnits = units;
-        if (!isRoot && rectTransform is not null)
+        _nodes[index] = new UiNode
         {
-            var s = node.LocalScale;
-            var localScale = new Vector2(s.X, s.Y);
-            rect = UiLayout.Resolve(parentRect, rectTransform.AnchorMin, rectTransform.AnchorMax, rectTransform.Pivot,
-                rectTransform.AnchoredPosition, rectTransform.SizeDelta, units, localScale);
-            childUnits = units * localScale;
+            Transform = transform,
+            Object = sceneObject,
+            RectTransform = rectTransform,
+            Graphic = graphic,
+            Group = group,
+            Parent = parent,
+        };
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AddNode(children[i], index);
         }
 
-        if (graphic is not null)
-        {
-            if (_entryCount == _entries.Length)
-            {
-                Array.Resize(ref _entries, _entries.Length * 2);
-            }
-
-            ref var entry = ref _entries[_entryCount++];
-            entry.Graphic = graphic;
-            entry.Rect = rect;
-            entry.Units = childUnits;
-            entry.Alpha = alpha;
-            entry.BlocksRaycasts = blocks;
-        }
-
-        var childCount = node.ChildCount;
-        for (var i = 0; i < childCount; i++)
-        {
-            Visit(node.GetChild(i), rect, childUnits, alpha, blocks, isRoot: false);
-        }
+        _nodes[index].End = _nodeCount;
     }
 
     /// <summary>The frontmost raycast-target graphic under <paramref name="screenPoint"/> (pixels, origin lower left) in the last layout.</summary>
@@ -144,7 +288,8 @@ public sealed partial class UiSystem : EngineSystem
         for (var i = _entryCount - 1; i >= 0; i--)
         {
             ref var entry = ref entries[i];
-            if (entry.BlocksRaycasts && entry.Graphic.RaycastTarget && entry.Rect.Contains(screenPoint)
+            var point = entry.Pose == 0 ? screenPoint : _poses[entry.Pose].Invert(screenPoint);
+            if (entry.BlocksRaycasts && entry.Graphic.RaycastTarget && entry.Rect.Contains(point)
                 && !entry.Graphic.IsDestroyed && entry.Graphic.IsActiveAndEnabled)
             {
                 return entry.Graphic;

@@ -1,4 +1,5 @@
 using Springrail.Engine.Assets;
+using Springrail.Engine.Mathematics;
 
 namespace TarvikUtils.LevelManagement.Helper;
 
@@ -38,8 +39,8 @@ public static class LevelManagementHelper
         Resources.RegisterDataType<GameObjectLevelAddressable>(nameof(GameObjectLevelAddressable));
     }
 
-    /// <summary>Source of uniform integers in a half-open range; replaceable so tests can seed it.</summary>
-    internal static Func<int, int, int> RandomRange { get; set; } = Random.Shared.Next;
+    /// <summary>Source of uniform integers in a half-open range: the engine's global random generator unless a test scripts it.</summary>
+    internal static Func<int, int, int> RandomRange { get; set; } = GlobalRandom.Range;
 
     /// <summary>The level manager asset at "LevelSO/Level Manager" (the same asset every time), or null when there is none.</summary>
     public static LevelManagerSo? GetLevelManagerSo() => Resources.Load<LevelManagerSo>(LevelManagerPath);

@@ -114,4 +114,28 @@ public sealed class CanvasLayoutTests
         fx.Step();
         Assert.Equal([Color.Red], fx.Ui.DrawList.Commands.ToArray().Select(c => c.Color));
     }
+
+    [Fact]
+    public void TurnedObjectsAreHitAndDrawnWhereTheTurnPutsThem()
+    {
+        using var fx = new UiFixture(540, 960);
+        var canvas = fx.Canvas();
+        var bar = UiFixture.Image("Bar", canvas, Vector2.Zero, new Vector2(400f, 100f));
+        var tip = UiFixture.Image("Tip", bar, new Vector2(150f, 0f), new Vector2(40f, 40f));
+        bar.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, 90f);
+        fx.Step();
+
+        // 200 × 50 px about (270, 480), turned a quarter counter-clockwise: now 50 wide and 200 tall.
+        Assert.Same(bar, fx.Ui.Raycast(new Vector2(270f, 520f)));
+        Assert.Null(fx.Ui.Raycast(new Vector2(360f, 480f)));
+        Assert.Same(tip, fx.Ui.Raycast(new Vector2(270f, 555f)));
+
+        var cmds = fx.Ui.DrawList.Commands.ToArray();
+        Assert.Equal(-90f, cmds[0].Rotation, 3);
+        Assert.Equal(new Vector2(270f, 480f), cmds[0].Origin);
+        Assert.Equal(new Rect(170f, 455f, 200f, 50f), cmds[0].Rect);
+        Assert.Equal(270f, cmds[1].Origin.X, 3);
+        Assert.Equal(960f - 555f, cmds[1].Origin.Y, 3);
+        Assert.Equal(0f, fx.Ui.DrawList.Commands.ToArray().Sum(c => c.Rotation + 90f), 3);
+    }
 }

@@ -54,6 +54,27 @@ public sealed class LabelPassTests
         Assert.Equal(1, menu.Clicks);
     }
 
+    [Fact]
+    public void TextsSetDuringTheLabelPassDrawInTheSameFrame()
+    {
+        using var fx = new UiFixture();
+        var canvas = fx.Canvas();
+        var text = UiFixture.Rect("Clip", canvas, Vector2.Zero, new Vector2(400f, 80f)).SceneObject.AddComponent<Text>();
+        var shower = text.SceneObject.AddComponent<ClipShower>();
+        shower.Target = text;
+        fx.Step();
+        Assert.Equal("frame 0", fx.Ui.DrawList.Commands[0].Text);
+        fx.Step();
+        Assert.Equal("frame 1", fx.Ui.DrawList.Commands[0].Text);
+    }
+
+    sealed class ClipShower : Behaviour
+    {
+        public Text? Target { get; set; }
+
+        protected internal override void OnGui() => Target!.Content = $"frame {Time.FrameCount}";
+    }
+
     sealed class ClipLabel : Behaviour
     {
         public string Clip { get; set; } = string.Empty;

@@ -48,6 +48,38 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
+    public void HierarchyChangesAfterALayoutAreSeenByTheNextOne()
+    {
+        using var fx = new UiFixture();
+        var canvas = fx.Canvas();
+        var other = fx.Canvas("Other");
+        var a = UiFixture.Image("A", canvas, Vector2.Zero, new Vector2(200f, 200f));
+        var b = UiFixture.Image("B", canvas, Vector2.Zero, new Vector2(200f, 200f));
+        fx.Step();
+        Assert.Same(b, fx.Ui.Raycast(Center));
+
+        b.Transform.SetSiblingIndex(0);
+        fx.Step();
+        Assert.Same(a, fx.Ui.Raycast(Center));
+
+        var late = new SceneObject("Late", a.Transform);
+        late.AddComponent<RectTransform>().SizeDelta = new Vector2(50f, 50f);
+        var lateImage = late.AddComponent<Image>();
+        fx.Step();
+        Assert.Same(lateImage, fx.Ui.Raycast(Center));
+
+        late.Transform.SetParent(other.Transform, worldPositionStays: false);
+        EngineObject.DestroyImmediate(lateImage);
+        fx.Step();
+        Assert.Same(a, fx.Ui.Raycast(Center));
+
+        EngineObject.Destroy(a.SceneObject);
+        fx.Step(2);
+        Assert.Same(b, fx.Ui.Raycast(Center));
+        Assert.Equal(1, fx.Ui.DrawList.Commands.Length);
+    }
+
+    [Fact]
     public void ClickNeedsDownAndUpOnTheSameTargetAndUpGoesToThePressedObject()
     {
         using var fx = new UiFixture();

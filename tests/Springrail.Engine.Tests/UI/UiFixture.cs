@@ -1,7 +1,7 @@
 using System.Numerics;
 using Springrail.Engine.Input;
-using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
+using Springrail.Engine.Tests.Support;
 using Springrail.Engine.UI;
 using EngineInput = Springrail.Engine.Input.Input;
 
@@ -10,18 +10,16 @@ namespace Springrail.Engine.Tests.UI;
 /// <summary>A fresh engine with scripted input, a window size and helpers to build UI objects.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-ui-" + Guid.NewGuid().ToString("N"));
+    readonly TestEngine _test = new();
 
     public UiFixture(int width = 540, int height = 960)
     {
-        Engine = new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false });
         Script = new InputScript().ScreenSize(width, height);
         EngineInput.AttachSource(Script);
-        Engine.GetSystem<InputPump>();
         Ui = Engine.GetSystem<UiSystem>();
     }
 
-    public Engine Engine { get; }
+    public Engine Engine => _test.Engine;
 
     public InputScript Script { get; }
 
@@ -67,27 +65,5 @@ internal sealed class UiFixture : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
-    /// <summary>Polls the input sources at the start of each frame unless the engine already did.</summary>
-    internal sealed class InputPump : EngineSystem
-    {
-        protected internal override int Order => int.MinValue;
-
-        protected internal override void BeginFrame()
-        {
-            var engine = Engine.Current;
-            if (engine.InputState.FrameNumber <= engine.FrameCount)
-            {
-                engine.InputState.BeginFrame(Time.UnscaledDeltaTime);
-            }
-        }
-    }
+    public void Dispose() => _test.Dispose();
 }

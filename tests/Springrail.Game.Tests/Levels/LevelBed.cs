@@ -36,8 +36,6 @@ public sealed class LevelBed : IDisposable
         Resources.RegisterDataType<ProbeLevel>(nameof(ProbeLevel));
         LevelManagementHelper.ResetHistory();
         SDKEvents.Reset();
-        var random = new Random(1234);
-        LevelManagementHelper.RandomRange = random.Next;
         _onLog = e => _log.Add((Engine!.FrameCount, e.Message));
         Log.EntryWritten += _onLog;
     }
@@ -63,6 +61,7 @@ public sealed class LevelBed : IDisposable
                 DataPath = Path.Combine(Root, "data"),
                 ResourcesPath = ResourcesPath,
                 LogToFile = false,
+                RandomSeed = 1234,
             },
             scenes);
         SaveSystem.ResetPathsForTests();
@@ -168,7 +167,7 @@ public sealed class LevelBed : IDisposable
     {
         Log.EntryWritten -= _onLog;
         StopEngine();
-        LevelManagementHelper.RandomRange = Random.Shared.Next;
+        LevelManagementHelper.RandomRange = Springrail.Engine.Mathematics.GlobalRandom.Range;
         if (Directory.Exists(Root))
         {
             Directory.Delete(Root, recursive: true);

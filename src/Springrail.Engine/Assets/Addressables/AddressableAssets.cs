@@ -26,18 +26,12 @@ public static class AddressableAssets
     public static AssetHandle<SceneInstance> UnloadSceneAsync(AssetHandle<SceneInstance> loadHandle, bool autoReleaseHandle = true)
     {
         ArgumentNullException.ThrowIfNull(loadHandle);
-        if (loadHandle.Status != AssetStatus.Succeeded)
-        {
-            var failed = System.UnloadScene(default, null, false);
-            return failed;
-        }
-
-        return System.UnloadScene(loadHandle.Result, loadHandle, autoReleaseHandle);
+        return System.UnloadScene(loadHandle.Status == AssetStatus.Succeeded ? loadHandle.Result : default, autoReleaseHandle);
     }
 
     /// <summary>Unloads a scene loaded through this system.</summary>
     public static AssetHandle<SceneInstance> UnloadSceneAsync(SceneInstance scene, bool autoReleaseHandle = true) =>
-        System.UnloadScene(scene, null, autoReleaseHandle);
+        System.UnloadScene(scene, autoReleaseHandle);
 
     /// <summary>Copies the template under <paramref name="key"/>, optionally under <paramref name="parent"/>.</summary>
     public static AssetHandle<SceneObject> InstantiateAsync(string key, Transform? parent = null, bool inWorldSpace = false, bool trackHandle = true)

@@ -15,7 +15,10 @@ internal sealed class AddressableSystem : EngineSystem
 
     public AddressableCatalog Catalog { get; } = new();
 
-    static int Frame => Engine.Current.FrameCount;
+    /// <summary>Counts frames from this system's first one; an operation first advances on a frame after the one that started it.</summary>
+    int Frame { get; set; }
+
+    protected internal override void BeginFrame() => Frame++;
 
     public void Add(AddressableOperation operation)
     {
@@ -50,10 +53,10 @@ internal sealed class AddressableSystem : EngineSystem
         return handle;
     }
 
-    public AssetHandle<SceneInstance> UnloadScene(SceneInstance instance, AssetHandle<SceneInstance>? loadHandle, bool autoReleaseHandle)
+    public AssetHandle<SceneInstance> UnloadScene(SceneInstance instance, bool autoReleaseHandle)
     {
         var handle = new AssetHandle<SceneInstance>(instance.SceneName ?? "");
-        Add(new UnloadSceneOperation(handle, instance, autoReleaseHandle ? loadHandle : null, Frame));
+        Add(new UnloadSceneOperation(handle, instance, autoReleaseHandle ? instance.LoadHandle : null, Frame));
         return handle;
     }
 

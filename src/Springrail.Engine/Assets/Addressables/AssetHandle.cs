@@ -1,3 +1,4 @@
+using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Tasks;
 
 namespace Springrail.Engine.Assets;
@@ -90,7 +91,23 @@ public sealed class AssetHandle<T> : IAssetHandle, IEngineOperation<T?>
         IsDone = true;
         var handlers = _completed;
         _completed = null;
-        handlers?.Invoke(this);
+        if (handlers is null)
+        {
+            return;
+        }
+
+        // One failing handler is reported and does not stop the others or the frame.
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<AssetHandle<T>>)handler)(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A completion handler of addressable operation '{Key}' failed.", e);
+            }
+        }
     }
 }
 

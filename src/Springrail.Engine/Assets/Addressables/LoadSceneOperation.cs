@@ -37,7 +37,7 @@ internal sealed class LoadSceneOperation(AddressableSystem system, AssetHandle<S
         // A load that holds its activation is handed over once it has built, ready to activate.
         if (_load.IsDone || (!activateOnLoad && _load.Progress >= 0.9f))
         {
-            handle.Succeed(new SceneInstance(_load.SceneName, _load));
+            handle.Succeed(new SceneInstance(_load.SceneName, _load, handle));
             return true;
         }
 

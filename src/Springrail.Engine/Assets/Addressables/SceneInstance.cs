@@ -7,11 +7,15 @@ public readonly struct SceneInstance
 {
     readonly SceneOperation? _operation;
 
-    internal SceneInstance(string sceneName, SceneOperation? operation)
+    internal SceneInstance(string sceneName, SceneOperation? operation, AssetHandle<SceneInstance>? loadHandle)
     {
         SceneName = sceneName;
         _operation = operation;
+        LoadHandle = loadHandle;
     }
+
+    /// <summary>The handle that loaded the scene, released when the scene is unloaded with release asked for.</summary>
+    internal AssetHandle<SceneInstance>? LoadHandle { get; }
 
     /// <summary>Name of the scene in the build list.</summary>
     public string SceneName { get; }
