@@ -14,7 +14,7 @@ public sealed class TrackTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (var n = 1; n <= LevelContent.LevelCount; n++)
+        for (var n = 1; n <= LevelTracks.LevelCount; n++)
         {
             data.Add(n);
         }
@@ -29,8 +29,8 @@ public sealed class TrackTests
         Log.WriteToConsole = false;
         var folder = Path.Combine(Path.GetTempPath(), "springrail-track-" + Guid.NewGuid().ToString("N"));
         using var engine = new EngineHost(new EngineSettings { PersistentDataPath = folder, LogToFile = false });
-        var track = LevelContent.LoadTrack(number);
-        var root = LevelContent.BuildNow(track, $"Level {number}");
+        var track = LevelTracks.LoadTrack(number);
+        var root = LevelTracks.BuildNow(track, $"Level {number}");
 
         var list = root.GetComponentInChildren<DollyList>(includeInactive: true)!;
         var stack = root.GetComponentInChildren<SpringManager>(includeInactive: true)!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Scripts;
 using _Scripts.Common;
+using Springrail.Content.Levels;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
@@ -11,13 +12,6 @@ using TarvikUtils.LevelManagement.Mono_Scripts;
 using VellUtils.Templates.HyperCasual;
 
 namespace Springrail.Content.Run;
-
-/// <summary>Where levels come from: additive scenes (the default) or objects made inside the game scene.</summary>
-public enum LevelSource
-{
-    Scenes,
-    Objects,
-}
 
 /// <summary>
 /// The game scene: camera and light, the hub with its virtual camera and joystick, the screens (a canvas per

@@ -136,7 +136,7 @@ public static class TrackBuilder
             var spinner = new SceneObject("Spinner", o.Transform);
             spinner.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
             coin.Transform.SetParent(spinner.Transform, true);
-            spinner.AddComponent<Spin>();
+            spinner.AddComponent<CoinSpin>();
             return;
         }
 

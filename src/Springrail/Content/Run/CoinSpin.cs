@@ -5,7 +5,7 @@ using Springrail.Engine.Objects;
 namespace Springrail.Content.Run;
 
 /// <summary>Turns its object about +Y and lets it float up and down a little (coins).</summary>
-public sealed class Spin : Behaviour
+public sealed class CoinSpin : Behaviour
 {
     public float DegreesPerSecond = 180f;
     public float FloatHeight = 0.15f;

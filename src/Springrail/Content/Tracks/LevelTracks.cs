@@ -4,8 +4,8 @@ using Springrail.Engine.Scenes;
 
 namespace Springrail.Content.Tracks;
 
-/// <summary>The shipped levels: scenes "Level N" and templates "Levels/Level N", both built from "Tracks/Level N.json".</summary>
-public static class LevelContent
+/// <summary>The shipped level layouts: scenes "Level N" and templates "Levels/Level N", both built from "Tracks/Level N.json".</summary>
+public static class LevelTracks
 {
     public const int LevelCount = 10;
 
