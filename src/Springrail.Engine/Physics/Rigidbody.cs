@@ -232,6 +232,11 @@ public sealed class Rigidbody : Behaviour, IBodySync
 
     internal int WheelCount => _wheelCount;
 
+    /// <summary>Velocities at the start of the current step, before wheels push; every wheel reads the same state.</summary>
+    internal Vector3 StepVelocity { get; private set; }
+
+    internal Vector3 StepAngularVelocity { get; private set; }
+
     /// <summary>Adds a force, torque-free, at the centre of the body.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -511,6 +516,12 @@ public sealed class Rigidbody : Behaviour, IBodySync
             body.AngularVelocity += _pendingAngularAcceleration * dt;
             _pendingAngularAcceleration = Vector3.Zero;
             body.Body.SetActivationState(true);
+        }
+
+        if (_wheelCount > 0)
+        {
+            StepVelocity = body.Velocity;
+            StepAngularVelocity = body.AngularVelocity;
         }
     }
 
