@@ -26,6 +26,9 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Who steps the main physics scene.</summary>
     public SimulationMode SimulationMode { get; set; } = SimulationMode.FixedUpdate;
 
+    /// <summary>Whether raycasts hit trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
     /// <summary>Gravity of every physics scene.</summary>
     public Vector3 Gravity
     {
@@ -89,7 +92,7 @@ public sealed class PhysicsSystem : EngineSystem
 
         if (Input.Input.GetPointerDown(0) &&
             PointerRays.TryGetRay(Input.Input.PointerPosition, out var origin, out var direction) &&
-            Main.Raycast(origin, direction, float.PositiveInfinity, Physics.DefaultRaycastLayers, Physics.QueriesHitTriggers, null, out var shape, out _, out _, out _) &&
+            Main.Raycast(origin, direction, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueriesHitTriggers, null, out var shape, out _, out _, out _) &&
             shape!.Owner is Collider collider)
         {
             _pressed = collider.SceneObject;

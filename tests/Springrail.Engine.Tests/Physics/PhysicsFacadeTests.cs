@@ -415,4 +415,50 @@ public sealed class PhysicsFacadeTests : IDisposable
         Assert.True(log.Enters - enters > 5, "the collector crossed pick-ups while measured");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ACopiedTemplateGetsABodyOfItsOwnWithTheSameSettings()
+    {
+        // The collider comes before the rigid body here: the body adopts it when it arrives.
+        var template = new SceneObject("Crate");
+        template.Transform.Position = new Vector3(0f, 5f, 0f);
+        template.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 1f);
+        var rb = template.AddComponent<Rigidbody>();
+        rb.Mass = 3f;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        Assert.Same(rb, template.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        rb.IsKinematic = true;
+
+        var copy = EngineObject.Instantiate(template);
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        copyBody.IsKinematic = false;
+        _test.Steps(20);
+        Assert.Equal(5f, template.Transform.Position.Y);
+        Assert.True(copy.Transform.Position.Y < 5f);
+        Assert.Equal(3f, copyBody.Mass);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, copyBody.Constraints);
+        Assert.Equal(new Vector3(2f, 1f, 1f), copy.GetComponent<BoxCollider>()!.Size);
+        Assert.Same(copyBody, copy.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void UnloadingALocalPhysicsSceneClosesItsWorld()
+    {
+        var sim = SceneManager.CreateScene("Sim", localPhysics: true);
+        var ball = Ball("Ball", new Vector3(0f, 3f, 0f));
+        var joint = ball.SceneObject.AddComponent<FixedJoint>();
+        var anchor = Box("Anchor", new Vector3(0f, 4f, 0f));
+        joint.ConnectedBody = anchor;
+        SceneManager.MoveObjectToScene(ball.SceneObject, sim);
+        SceneManager.MoveObjectToScene(anchor.SceneObject, sim);
+        var physics = sim.Physics;
+        physics.Simulate(Step);
+        Assert.True(joint.IsLinked);
+
+        SceneManager.UnloadSceneAsync(sim);
+        _test.Steps(3);
+        Assert.False(physics.IsValid);
+        Assert.False(sim.Physics.IsValid);
+        Assert.Throws<InvalidOperationException>(() => physics.Simulate(Step));
+    }
 }

@@ -119,6 +119,13 @@ internal sealed class PhysicsBody
             return;
         }
 
+        if (World.IsDisposed || IsRemoved)
+        {
+            shape.Host = null;
+            _shapes.Remove(shape);
+            return;
+        }
+
         World.OnShapeRemoving(shape);
         Body.RemoveShape(shape, MassInertiaUpdateMode.Update);
         Body.SetMassInertia(_mass);

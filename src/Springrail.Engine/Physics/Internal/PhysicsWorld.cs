@@ -83,6 +83,19 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             return;
         }
 
+        // A disposed world has already freed its bodies; only the wrapper needs closing.
+        if (IsDisposed)
+        {
+            body.IsRemoved = true;
+            foreach (var shape in body.ShapeList)
+            {
+                shape.Host = null;
+            }
+
+            body.ShapeList.Clear();
+            return;
+        }
+
         var shapes = body.ShapeList;
         for (var i = shapes.Count - 1; i >= 0; i--)
         {
