@@ -152,6 +152,25 @@ public sealed class PhysicsWorldTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    public void ABodyPassingThroughASmallTriggerWithinOneStepStillEntersIt(int extraBodies)
+    {
+        // Extra moving bodies make the world query from the trigger side instead of the mover's.
+        for (var i = 0; i < extraBodies - 1; i++)
+        {
+            Add(MotionType.Kinematic, new Vector3(100f + (i * 3f), 50f, 0f), Sphere(0.5f, "idle" + i));
+        }
+
+        Add(MotionType.Static, Vector3.Zero, Sphere(0.2f, "coin", trigger: true));
+        var mover = Add(MotionType.Kinematic, new Vector3(-3f, 0f, 0f), Sphere(0.25f, "fast"));
+        var log = StepLogging(4, i => mover.DriveKinematic(new Vector3(-3f + ((i + 1) * 4f), 0f, 0f), Quaternion.Identity, Dt));
+        Assert.Equal(1, Count(ContactEventKind.TriggerEnter, log));
+        Assert.Equal(1, Count(ContactEventKind.TriggerExit, log));
+        Assert.Single(log, e => e.Kind == ContactEventKind.TriggerEnter && e.A == "coin" && e.B == "fast");
+    }
+
     [Fact]
     public void ASleepingBodyInsideATriggerStaysInside()
     {

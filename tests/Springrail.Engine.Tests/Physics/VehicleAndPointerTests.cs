@@ -15,7 +15,7 @@ public sealed class VehicleAndPointerTests : IDisposable
 
     public void Dispose() => _test.Dispose();
 
-    static (Rigidbody Car, WheelCollider[] Wheels) Car()
+    internal static (Rigidbody Car, WheelCollider[] Wheels) Car()
     {
         var car = new SceneObject("Car");
         car.Transform.Position = new Vector3(0f, 1f, 0f);
@@ -147,5 +147,37 @@ public sealed class VehicleAndPointerTests : IDisposable
         // Released over the other object: the release still goes to the object that was pressed.
         Assert.Equal(new[] { "PointerPressed", "PointerReleased" }, targetLog.Entries);
         Assert.Empty(otherLog.Entries);
+    }
+}
+
+/// <summary>Stepping is deterministic: a scenario replayed in a fresh engine ends in the same bits.</summary>
+public sealed class PhysicsDeterminismTests
+{
+    [Fact]
+    public void TheSameScenarioGivesTheSameBitsTwice()
+    {
+        static string Run()
+        {
+            using var test = new TestEngine();
+            Ground();
+            var bodies = new List<Rigidbody>();
+            for (var i = 0; i < 12; i++)
+            {
+                bodies.Add(Box("Box" + i, new Vector3((i % 3) * 0.6f, 0.5f + (i * 1.05f), (i % 2) * 0.3f)));
+            }
+
+            var (car, wheels) = VehicleAndPointerTests.Car();
+            car.Transform.Position = new Vector3(8f, 1f, 0f);
+            foreach (var w in wheels)
+            {
+                w.MotorTorque = 150f;
+            }
+
+            test.Steps(200);
+            bodies.Add(car);
+            return string.Join(";", bodies.Select(b => $"{BitConverter.SingleToInt32Bits(b.Position.X)},{BitConverter.SingleToInt32Bits(b.Position.Y)},{BitConverter.SingleToInt32Bits(b.Position.Z)},{BitConverter.SingleToInt32Bits(b.Rotation.W)}"));
+        }
+
+        Assert.Equal(Run(), Run());
     }
 }

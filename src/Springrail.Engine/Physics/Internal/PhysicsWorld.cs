@@ -140,6 +140,11 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 _participants[i].PreStep(dt);
             }
 
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].StepStart = _bodies[i].Body.Position;
+            }
+
             _world.Step(dt, multiThread: false);
             CompleteCollisionEvents();
 
