@@ -475,6 +475,11 @@ public sealed class Rigidbody : Behaviour, IBodySync
     {
         var body = _body!;
         var transform = Transform;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].CheckPose();
+        }
+
         if (_isKinematic)
         {
             if (transform.Version != _syncedVersion)

@@ -461,4 +461,28 @@ public sealed class PhysicsFacadeTests : IDisposable
         Assert.False(sim.Physics.IsValid);
         Assert.Throws<InvalidOperationException>(() => physics.Simulate(Step));
     }
+
+    [Fact]
+    public void ChildCollidersFollowMovesAndScalingByCode()
+    {
+        var body = new SceneObject("Body");
+        var rb = body.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var child = new SceneObject("Child", body.Transform);
+        child.AddComponent<BoxCollider>();
+        var staticBox = new SceneObject("Static");
+        staticBox.Transform.Position = new Vector3(10f, 0f, 0f);
+        staticBox.AddComponent<BoxCollider>();
+
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        staticBox.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        _test.Steps(2);
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, out var hit));
+        Assert.Same(child, hit.Collider!.SceneObject);
+        Assert.Equal(0.5f, hit.Point.Y, 1e-3f);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(11.8f, 10f, 0f), -Vector3.UnitY, out hit));
+        Assert.Same(staticBox, hit.Collider!.SceneObject);
+    }
 }

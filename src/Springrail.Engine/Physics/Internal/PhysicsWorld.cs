@@ -16,6 +16,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     readonly World _world;
     readonly List<PhysicsBody> _bodies = [];
     readonly List<IBodySync> _participants = [];
+    readonly List<Collider> _rebuild = [];
     readonly Dictionary<ulong, ColliderShape> _shapes = [];
     readonly List<ColliderShape> _triggers = [];
     readonly List<ContactEvent> _events = [];
@@ -130,6 +131,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         try
         {
             _events.Clear();
+            RebuildRequested();
             for (var i = 0; i < _bodies.Count; i++)
             {
                 _bodies[i].Sync?.PreStep(dt);
@@ -170,6 +172,30 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         {
             _stepping = false;
         }
+    }
+
+    /// <summary>Asks for a collider's shape to be built again before the next step (its size changed).</summary>
+    internal void RequestRebuild(Collider collider)
+    {
+        if (!_rebuild.Contains(collider))
+        {
+            _rebuild.Add(collider);
+        }
+    }
+
+    // Rebuilding may add or remove bodies, so it happens before the bodies are walked.
+    void RebuildRequested()
+    {
+        for (var i = 0; i < _rebuild.Count; i++)
+        {
+            var collider = _rebuild[i];
+            if (!collider.IsDestroyed && collider.IsActiveAndEnabled)
+            {
+                collider.AttachToWorld();
+            }
+        }
+
+        _rebuild.Clear();
     }
 
     /// <summary>Adds something that acts on bodies around each step (joints, wheels); it runs after the bodies.</summary>
