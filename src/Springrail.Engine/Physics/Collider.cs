@@ -198,6 +198,13 @@ public abstract class Collider : Behaviour, IBodySync
 
         if (_attached is not null && !ReferenceEquals(_attached.SceneObject, SceneObject))
         {
+            // Moved out from under its body: it becomes static or joins another body.
+            if (!transform.IsChildOf(_attached.Transform))
+            {
+                host.World.RequestRebuild(this);
+                return;
+            }
+
             var (offset, rotation) = OffsetOn(_attached, scale);
             var current = _shape.Translation.ToN();
             if (Vector3.DistanceSquared(current, offset) > 1e-12f || !JitterMath.ToMatrix(rotation).Equals(_shape.Transformation))
@@ -256,6 +263,12 @@ public abstract class Collider : Behaviour, IBodySync
             _syncedVersion = transform.Version;
             _staticBody.Teleport(transform.Position, transform.Rotation);
             CheckPose();
+
+            // Put under a rigid body: it moves with that body from the next step.
+            if (FindRigidbody() is not null)
+            {
+                _staticBody.World.RequestRebuild(this);
+            }
         }
     }
 

@@ -485,4 +485,29 @@ public sealed class PhysicsFacadeTests : IDisposable
         Assert.True(PhysicsApi.Raycast(new Vector3(11.8f, 10f, 0f), -Vector3.UnitY, out hit));
         Assert.Same(staticBox, hit.Collider!.SceneObject);
     }
+
+    [Fact]
+    public void AColliderPutUnderARigidBodyMovesWithItAndLeavesItWhenTakenOut()
+    {
+        var body = Ball("Body", new Vector3(0f, 10f, 0f));
+        var loose = new SceneObject("Loose");
+        loose.Transform.Position = new Vector3(0f, 10f, 3f);
+        var collider = loose.AddComponent<BoxCollider>();
+        Assert.Null(collider.AttachedRigidbody);
+
+        loose.Transform.SetParent(body.Transform);
+        _test.Steps(2);
+        Assert.Same(body, collider.AttachedRigidbody);
+        _test.Steps(20);
+        Assert.True(loose.Transform.Position.Y < 9.5f, "the collider falls with its new body");
+
+        loose.Transform.SetParent(null);
+        _test.Steps(2);
+        Assert.Null(collider.AttachedRigidbody);
+        var y = loose.Transform.Position.Y;
+        _test.Steps(10);
+        Assert.Equal(y, loose.Transform.Position.Y);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 20f, 3f), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+    }
 }
