@@ -510,4 +510,35 @@ public sealed class PhysicsFacadeTests : IDisposable
         Assert.True(PhysicsApi.Raycast(new Vector3(0f, 20f, 3f), -Vector3.UnitY, out var hit));
         Assert.Same(collider, hit.Collider);
     }
+
+    [Fact]
+    public void CharacterJointLimitsHoldTheSwingOfItsAxis()
+    {
+        PhysicsApi.Gravity = Vector3.Zero;
+        var hook = Box("Hook", new Vector3(0f, 6.5f, 0f));
+        hook.IsKinematic = true;
+        var free = Box("Free", new Vector3(3f, 5f, 0f), new Vector3(0.3f, 1f, 0.3f));
+        var limited = Box("Limited", new Vector3(0f, 4f, 0f), new Vector3(0.3f, 1f, 0.3f));
+        var joint = limited.SceneObject.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(0f, 0.5f, 0f);
+        joint.Axis = Vector3.UnitY;
+        joint.UseLimits = true;
+        joint.SwingLimit = 30f;
+        joint.ConnectedBody = hook;
+        _test.Steps(1);
+
+        limited.AngularVelocity = new Vector3(0f, 0f, 4f);
+        free.AngularVelocity = new Vector3(0f, 0f, 4f);
+        var maxTilt = 0f;
+        for (var i = 0; i < 50; i++)
+        {
+            _test.Steps(1);
+            var tilt = MathF.Acos(Math.Clamp(Vector3.Dot(limited.Transform.Up, Vector3.UnitY), -1f, 1f)) * (180f / MathF.PI);
+            maxTilt = MathF.Max(maxTilt, tilt);
+        }
+
+        Assert.InRange(maxTilt, 20f, 36f);
+        Assert.True(Vector3.Dot(free.Transform.Up, Vector3.UnitY) < 0.5f, "without a joint the same spin turns far past the limit");
+        Assert.True(Vector3.Distance(limited.Transform.TransformPoint(joint.Anchor), new Vector3(0f, 4.5f, 0f)) < 0.05f);
+    }
 }
