@@ -541,4 +541,30 @@ public sealed class PhysicsFacadeTests : IDisposable
         Assert.True(Vector3.Dot(free.Transform.Up, Vector3.UnitY) < 0.5f, "without a joint the same spin turns far past the limit");
         Assert.True(Vector3.Distance(limited.Transform.TransformPoint(joint.Anchor), new Vector3(0f, 4.5f, 0f)) < 0.05f);
     }
+
+    [Fact]
+    public void ColliderSwitchesTakeEffectAtOnce()
+    {
+        Ground();
+        var ball = Ball("Ball", new Vector3(0f, 3f, 0f));
+        var scene = PhysicsApi.DefaultPhysicsScene;
+        var zone = new SceneObject("Zone") { Tag = "Zone" };
+        zone.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        var zoneCollider = zone.AddComponent<BoxCollider>();
+        zoneCollider.IsTrigger = true;
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+
+        // A disabled collider is gone for rays and contacts; a trigger turned solid stops the ball.
+        zoneCollider.Enabled = false;
+        Assert.False(scene.Raycast(new Vector3(0f, 1.5f, 5f), -Vector3.UnitZ, 10f));
+        zoneCollider.Enabled = true;
+        Assert.True(scene.Raycast(new Vector3(0f, 1.5f, 5f), -Vector3.UnitZ, 10f));
+        _test.Steps(30);
+        Assert.Equal(1, log.Count("TriggerEnter:Zone"));
+        zoneCollider.IsTrigger = false;
+        ball.Position = new Vector3(0f, 4f, 0f);
+        _test.Steps(60);
+        Assert.Equal(1, log.Count("CollisionEnter:Zone"));
+        Assert.Equal(2.5f, ball.Position.Y, 0.05f);
+    }
 }
