@@ -542,4 +542,17 @@ public sealed class Rigidbody : Behaviour, IBodySync
         Transform.SetPositionAndRotation(body.Position, body.Rotation);
         _syncedVersion = Transform.Version;
     }
+
+    /// <summary>A dynamic parent written after this body dragged its transform along: write this body's pose again.</summary>
+    void IBodySync.Settle()
+    {
+        var transform = Transform;
+        if (_body is null || _isKinematic || transform.Version == _syncedVersion || !_body.Body.IsActive)
+        {
+            return;
+        }
+
+        transform.SetPositionAndRotation(_body.Position, _body.Rotation);
+        _syncedVersion = transform.Version;
+    }
 }

@@ -567,4 +567,25 @@ public sealed class PhysicsFacadeTests : IDisposable
         Assert.Equal(1, log.Count("CollisionEnter:Zone"));
         Assert.Equal(2.5f, ball.Position.Y, 0.05f);
     }
+
+    [Fact]
+    public void ADynamicBodyUnderAnotherMovesOnItsOwn()
+    {
+        // The child's body is created first, so it is written back before its parent each step.
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child", parent.Transform);
+        child.Transform.Position = new Vector3(0f, 5f, 3f);
+        var childBody = child.AddComponent<Rigidbody>();
+        child.AddComponent<SphereCollider>();
+        var parentBody = parent.AddComponent<Rigidbody>();
+        parent.AddComponent<BoxCollider>();
+        parentBody.UseGravity = false;
+        parentBody.Velocity = new Vector3(5f, 0f, 0f);
+
+        _test.Steps(50);
+        Assert.Equal(5f, parent.Transform.Position.X, 0.05f);
+        Assert.Equal(0f, child.Transform.Position.X, 1e-3f);
+        Assert.Equal(childBody.Position, child.Transform.Position);
+        Assert.True(child.Transform.Position.Y < 1f);
+    }
 }

@@ -161,6 +161,11 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 body.Sync?.PostStep(dt);
             }
 
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].Sync?.Settle();
+            }
+
             for (var i = 0; i < _participants.Count; i++)
             {
                 _participants[i].PostStep(dt);
