@@ -28,6 +28,12 @@ public abstract class Collider : Behaviour, IBodySync
     [NonSerialized]
     int _syncedVersion;
 
+    [NonSerialized]
+    int _poseVersion;
+
+    [NonSerialized]
+    Vector3 _shapeScale;
+
     private protected Collider()
     {
     }
@@ -126,13 +132,11 @@ public abstract class Collider : Behaviour, IBodySync
         PhysicsBody host;
         Vector3 offset;
         Quaternion rotation;
+        _shapeScale = scale;
+        _poseVersion = transform.Version;
         if (rb is not null)
         {
-            var bodyTransform = rb.Transform;
-            var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
-            var relative = Quaternion.Normalize(inverse * transform.Rotation);
-            rotation = relative * ShapeRotation;
-            offset = Vector3.Transform(transform.Position - bodyTransform.Position, inverse) + Vector3.Transform(_center * scale, relative);
+            (offset, rotation) = OffsetOn(rb, scale);
             host = rb.Body!;
         }
         else
@@ -159,6 +163,57 @@ public abstract class Collider : Behaviour, IBodySync
         host.AddShape(_shape);
         _attached = rb;
         rb?.ColliderAttached(this);
+    }
+
+    // The shape's place in the rigid body's frame: the object's pose relative to the body's, plus the centre.
+    (Vector3 Offset, Quaternion Rotation) OffsetOn(Rigidbody rb, Vector3 scale)
+    {
+        var transform = Transform;
+        var bodyTransform = rb.Transform;
+        var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
+        var relative = Quaternion.Normalize(inverse * transform.Rotation);
+        var offset = Vector3.Transform(transform.Position - bodyTransform.Position, inverse) + Vector3.Transform(_center * scale, relative);
+        return (offset, relative * ShapeRotation);
+    }
+
+    /// <summary>
+    /// Follows changes of the object's pose or scale made by code: a rescaled collider is rebuilt before the
+    /// next step, a child collider moved relative to its body slides its shape there.
+    /// </summary>
+    internal void CheckPose()
+    {
+        var transform = Transform;
+        if (_shape?.Host is not { } host || transform.Version == _poseVersion)
+        {
+            return;
+        }
+
+        _poseVersion = transform.Version;
+        var scale = Vector3.Abs(transform.LossyScale);
+        if (Vector3.DistanceSquared(scale, _shapeScale) > 1e-10f)
+        {
+            host.World.RequestRebuild(this);
+            return;
+        }
+
+        if (_attached is not null && !ReferenceEquals(_attached.SceneObject, SceneObject))
+        {
+            // Moved out from under its body: it becomes static or joins another body.
+            if (!transform.IsChildOf(_attached.Transform))
+            {
+                host.World.RequestRebuild(this);
+                return;
+            }
+
+            var (offset, rotation) = OffsetOn(_attached, scale);
+            var current = _shape.Translation.ToN();
+            if (Vector3.DistanceSquared(current, offset) > 1e-12f || !JitterMath.ToMatrix(rotation).Equals(_shape.Transformation))
+            {
+                _shape.Translation = offset.ToJ();
+                _shape.Transformation = JitterMath.ToMatrix(rotation);
+                host.Body.SetActivationState(true);
+            }
+        }
     }
 
     /// <summary>Takes the collider out of its physics scene; its contacts end without exit reports.</summary>
@@ -207,6 +262,13 @@ public abstract class Collider : Behaviour, IBodySync
         {
             _syncedVersion = transform.Version;
             _staticBody.Teleport(transform.Position, transform.Rotation);
+            CheckPose();
+
+            // Put under a rigid body: it moves with that body from the next step.
+            if (FindRigidbody() is not null)
+            {
+                _staticBody.World.RequestRebuild(this);
+            }
         }
     }
 

@@ -29,7 +29,11 @@ public static class Physics
     }
 
     /// <summary>Whether raycasts hit trigger colliders (they do by default).</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers
+    {
+        get => PhysicsSystem.Current.QueriesHitTriggers;
+        set => PhysicsSystem.Current.QueriesHitTriggers = value;
+    }
 
     /// <summary>The main physics scene, shared by every scene without physics of its own.</summary>
     public static PhysicsScene DefaultPhysicsScene => new(PhysicsSystem.Current.Main);

@@ -28,7 +28,7 @@ public readonly struct PhysicsScene : IEquatable<PhysicsScene>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers)
     {
         hit = default;
-        if (!IsValid || !World!.Raycast(origin, direction, maxDistance, layerMask, Physics.QueriesHitTriggers, null, out var shape, out var point, out var normal, out var distance))
+        if (!IsValid || !World!.Raycast(origin, direction, maxDistance, layerMask, PhysicsSystem.Current.QueriesHitTriggers, null, out var shape, out var point, out var normal, out var distance))
         {
             return false;
         }

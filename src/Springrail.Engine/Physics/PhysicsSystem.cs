@@ -18,12 +18,16 @@ public sealed class PhysicsSystem : EngineSystem
     readonly Stack<Collision> _collisionPool = new();
     Vector3 _gravity = new(0f, -9.81f, 0f);
     PhysicsWorld? _main;
+    SceneObject? _pressed;
 
     /// <summary>The shared physics world, created on first use.</summary>
     internal PhysicsWorld Main => _main ??= new PhysicsWorld(_gravity);
 
     /// <summary>Who steps the main physics scene.</summary>
     public SimulationMode SimulationMode { get; set; } = SimulationMode.FixedUpdate;
+
+    /// <summary>Whether raycasts hit trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Gravity of every physics scene.</summary>
     public Vector3 Gravity
@@ -43,6 +47,9 @@ public sealed class PhysicsSystem : EngineSystem
             }
         }
     }
+
+    /// <summary>Casts pointer rays for the pointer hooks on colliders; without it they never fire.</summary>
+    internal IPointerRayProvider? PointerRays { get; set; }
 
     /// <summary>The running engine's physics system.</summary>
     internal static PhysicsSystem Current => Engine.Current.GetSystem<PhysicsSystem>();
@@ -69,6 +76,74 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         return scene.PhysicsWorld;
+    }
+
+    /// <summary>
+    /// Pointer hooks on colliders: a press of the primary pointer over a collider of the main physics scene
+    /// runs <c>OnPointerPressed</c> on that object's behaviours; the release runs <c>OnPointerReleased</c>
+    /// on the same object, wherever the pointer is then.
+    /// </summary>
+    protected internal override void EarlyUpdate()
+    {
+        if (PointerRays is null)
+        {
+            return;
+        }
+
+        if (Input.Input.GetPointerDown(0) &&
+            PointerRays.TryGetRay(Input.Input.PointerPosition, out var origin, out var direction) &&
+            Main.Raycast(origin, direction, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueriesHitTriggers, null, out var shape, out _, out _, out _) &&
+            shape!.Owner is Collider collider)
+        {
+            _pressed = collider.SceneObject;
+            DeliverPointer(_pressed, pressed: true);
+        }
+
+        if (Input.Input.GetPointerUp(0) && _pressed is not null)
+        {
+            var target = _pressed;
+            _pressed = null;
+            if (!target.IsDestroyed)
+            {
+                DeliverPointer(target, pressed: false);
+            }
+        }
+    }
+
+    void DeliverPointer(SceneObject target, bool pressed)
+    {
+        var list = _listPool.Count > 0 ? _listPool.Pop() : new List<Behaviour>(8);
+        AddBehaviours(target, list);
+        try
+        {
+            foreach (var b in list)
+            {
+                if (!b.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    if (pressed)
+                    {
+                        b.OnPointerPressed();
+                    }
+                    else
+                    {
+                        b.OnPointerReleased();
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"{b.GetType().Name} on {b.Name} failed in a pointer hook.", ex);
+                }
+            }
+        }
+        finally
+        {
+            ReturnTargets(list);
+        }
     }
 
     protected internal override void FixedStep(float deltaSeconds)

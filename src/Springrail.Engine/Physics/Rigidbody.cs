@@ -232,6 +232,11 @@ public sealed class Rigidbody : Behaviour, IBodySync
 
     internal int WheelCount => _wheelCount;
 
+    /// <summary>Velocities at the start of the current step, before wheels push; every wheel reads the same state.</summary>
+    internal Vector3 StepVelocity { get; private set; }
+
+    internal Vector3 StepAngularVelocity { get; private set; }
+
     /// <summary>Adds a force, torque-free, at the centre of the body.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -470,6 +475,11 @@ public sealed class Rigidbody : Behaviour, IBodySync
     {
         var body = _body!;
         var transform = Transform;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].CheckPose();
+        }
+
         if (_isKinematic)
         {
             if (transform.Version != _syncedVersion)
@@ -512,6 +522,12 @@ public sealed class Rigidbody : Behaviour, IBodySync
             _pendingAngularAcceleration = Vector3.Zero;
             body.Body.SetActivationState(true);
         }
+
+        if (_wheelCount > 0)
+        {
+            StepVelocity = body.Velocity;
+            StepAngularVelocity = body.AngularVelocity;
+        }
     }
 
     /// <summary>Writes a moving dynamic body's pose to the transform.</summary>
@@ -525,5 +541,18 @@ public sealed class Rigidbody : Behaviour, IBodySync
 
         Transform.SetPositionAndRotation(body.Position, body.Rotation);
         _syncedVersion = Transform.Version;
+    }
+
+    /// <summary>A dynamic parent written after this body dragged its transform along: write this body's pose again.</summary>
+    void IBodySync.Settle()
+    {
+        var transform = Transform;
+        if (_body is null || _isKinematic || transform.Version == _syncedVersion || !_body.Body.IsActive)
+        {
+            return;
+        }
+
+        transform.SetPositionAndRotation(_body.Position, _body.Rotation);
+        _syncedVersion = transform.Version;
     }
 }

@@ -21,7 +21,7 @@ public sealed class WheelCollider : Collider
     PhysicsWorld? _world;
 
     [NonSerialized]
-    Vector3 _center;
+    Vector3 _wheelCenter;
 
     [NonSerialized]
     float _spin;
@@ -90,7 +90,7 @@ public sealed class WheelCollider : Collider
     {
         var rb = AttachedRigidbody;
         var bodyRotation = rb?.Rotation ?? Transform.Rotation;
-        position = _poseKnown ? _center : Transform.Position - (Vector3.Transform(Vector3.UnitY, bodyRotation) * SuspensionDistance);
+        position = _poseKnown ? _wheelCenter : Transform.Position - (Vector3.Transform(Vector3.UnitY, bodyRotation) * SuspensionDistance);
         rotation = bodyRotation
             * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f))
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin);
@@ -114,17 +114,21 @@ public sealed class WheelCollider : Collider
         _poseKnown = true;
         if (!_grounded)
         {
-            _center = top - (up * SuspensionDistance);
+            _wheelCenter = top - (up * SuspensionDistance);
             _spin += Rpm * (MathF.PI / 30f) * dt;
             return;
         }
 
-        _center = top - (up * (distance - _radius));
+        _wheelCenter = top - (up * (distance - _radius));
         var compression = reach - distance;
         var arm = point - body.Position;
-        var pointVelocity = body.Velocity + Vector3.Cross(body.AngularVelocity, arm);
+        var pointVelocity = rb.StepVelocity + Vector3.Cross(rb.StepAngularVelocity, arm);
         var approach = -Vector3.Dot(pointVelocity, normal);
-        var load = MathF.Max(0f, (Spring * compression) + (Damper * approach));
+        var share = rb.Mass / Math.Max(1, rb.WheelCount);
+
+        // The damper may at most stop the wheel's share of the body along the normal in one step.
+        var damping = Math.Clamp(Damper * approach * dt, -share * MathF.Abs(approach), share * MathF.Abs(approach));
+        var load = MathF.Max(0f, (Spring * compression) + (damping / dt));
         var impulse = normal * (load * dt);
 
         // Heading of the wheel on the ground plane.
@@ -135,7 +139,6 @@ public sealed class WheelCollider : Collider
         {
             forward = Vector3.Normalize(forward);
             var side = Vector3.Normalize(Vector3.Cross(normal, forward));
-            var share = rb.Mass / Math.Max(1, rb.WheelCount);
             var forwardSpeed = Vector3.Dot(pointVelocity, forward);
             var sideSpeed = Vector3.Dot(pointVelocity, side);
 

@@ -415,4 +415,177 @@ public sealed class PhysicsFacadeTests : IDisposable
         Assert.True(log.Enters - enters > 5, "the collector crossed pick-ups while measured");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ACopiedTemplateGetsABodyOfItsOwnWithTheSameSettings()
+    {
+        // The collider comes before the rigid body here: the body adopts it when it arrives.
+        var template = new SceneObject("Crate");
+        template.Transform.Position = new Vector3(0f, 5f, 0f);
+        template.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 1f);
+        var rb = template.AddComponent<Rigidbody>();
+        rb.Mass = 3f;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        Assert.Same(rb, template.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        rb.IsKinematic = true;
+
+        var copy = EngineObject.Instantiate(template);
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        copyBody.IsKinematic = false;
+        _test.Steps(20);
+        Assert.Equal(5f, template.Transform.Position.Y);
+        Assert.True(copy.Transform.Position.Y < 5f);
+        Assert.Equal(3f, copyBody.Mass);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, copyBody.Constraints);
+        Assert.Equal(new Vector3(2f, 1f, 1f), copy.GetComponent<BoxCollider>()!.Size);
+        Assert.Same(copyBody, copy.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void UnloadingALocalPhysicsSceneClosesItsWorld()
+    {
+        var sim = SceneManager.CreateScene("Sim", localPhysics: true);
+        var ball = Ball("Ball", new Vector3(0f, 3f, 0f));
+        var joint = ball.SceneObject.AddComponent<FixedJoint>();
+        var anchor = Box("Anchor", new Vector3(0f, 4f, 0f));
+        joint.ConnectedBody = anchor;
+        SceneManager.MoveObjectToScene(ball.SceneObject, sim);
+        SceneManager.MoveObjectToScene(anchor.SceneObject, sim);
+        var physics = sim.Physics;
+        physics.Simulate(Step);
+        Assert.True(joint.IsLinked);
+
+        SceneManager.UnloadSceneAsync(sim);
+        _test.Steps(3);
+        Assert.False(physics.IsValid);
+        Assert.False(sim.Physics.IsValid);
+        Assert.Throws<InvalidOperationException>(() => physics.Simulate(Step));
+    }
+
+    [Fact]
+    public void ChildCollidersFollowMovesAndScalingByCode()
+    {
+        var body = new SceneObject("Body");
+        var rb = body.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var child = new SceneObject("Child", body.Transform);
+        child.AddComponent<BoxCollider>();
+        var staticBox = new SceneObject("Static");
+        staticBox.Transform.Position = new Vector3(10f, 0f, 0f);
+        staticBox.AddComponent<BoxCollider>();
+
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        staticBox.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        _test.Steps(2);
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, out var hit));
+        Assert.Same(child, hit.Collider!.SceneObject);
+        Assert.Equal(0.5f, hit.Point.Y, 1e-3f);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(11.8f, 10f, 0f), -Vector3.UnitY, out hit));
+        Assert.Same(staticBox, hit.Collider!.SceneObject);
+    }
+
+    [Fact]
+    public void AColliderPutUnderARigidBodyMovesWithItAndLeavesItWhenTakenOut()
+    {
+        var body = Ball("Body", new Vector3(0f, 10f, 0f));
+        var loose = new SceneObject("Loose");
+        loose.Transform.Position = new Vector3(0f, 10f, 3f);
+        var collider = loose.AddComponent<BoxCollider>();
+        Assert.Null(collider.AttachedRigidbody);
+
+        loose.Transform.SetParent(body.Transform);
+        _test.Steps(2);
+        Assert.Same(body, collider.AttachedRigidbody);
+        _test.Steps(20);
+        Assert.True(loose.Transform.Position.Y < 9.5f, "the collider falls with its new body");
+
+        loose.Transform.SetParent(null);
+        _test.Steps(2);
+        Assert.Null(collider.AttachedRigidbody);
+        var y = loose.Transform.Position.Y;
+        _test.Steps(10);
+        Assert.Equal(y, loose.Transform.Position.Y);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 20f, 3f), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+    }
+
+    [Fact]
+    public void CharacterJointLimitsHoldTheSwingOfItsAxis()
+    {
+        PhysicsApi.Gravity = Vector3.Zero;
+        var hook = Box("Hook", new Vector3(0f, 6.5f, 0f));
+        hook.IsKinematic = true;
+        var free = Box("Free", new Vector3(3f, 5f, 0f), new Vector3(0.3f, 1f, 0.3f));
+        var limited = Box("Limited", new Vector3(0f, 4f, 0f), new Vector3(0.3f, 1f, 0.3f));
+        var joint = limited.SceneObject.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(0f, 0.5f, 0f);
+        joint.Axis = Vector3.UnitY;
+        joint.UseLimits = true;
+        joint.SwingLimit = 30f;
+        joint.ConnectedBody = hook;
+        _test.Steps(1);
+
+        limited.AngularVelocity = new Vector3(0f, 0f, 4f);
+        free.AngularVelocity = new Vector3(0f, 0f, 4f);
+        var maxTilt = 0f;
+        for (var i = 0; i < 50; i++)
+        {
+            _test.Steps(1);
+            var tilt = MathF.Acos(Math.Clamp(Vector3.Dot(limited.Transform.Up, Vector3.UnitY), -1f, 1f)) * (180f / MathF.PI);
+            maxTilt = MathF.Max(maxTilt, tilt);
+        }
+
+        Assert.InRange(maxTilt, 20f, 36f);
+        Assert.True(Vector3.Dot(free.Transform.Up, Vector3.UnitY) < 0.5f, "without a joint the same spin turns far past the limit");
+        Assert.True(Vector3.Distance(limited.Transform.TransformPoint(joint.Anchor), new Vector3(0f, 4.5f, 0f)) < 0.05f);
+    }
+
+    [Fact]
+    public void ColliderSwitchesTakeEffectAtOnce()
+    {
+        Ground();
+        var ball = Ball("Ball", new Vector3(0f, 3f, 0f));
+        var scene = PhysicsApi.DefaultPhysicsScene;
+        var zone = new SceneObject("Zone") { Tag = "Zone" };
+        zone.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        var zoneCollider = zone.AddComponent<BoxCollider>();
+        zoneCollider.IsTrigger = true;
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+
+        // A disabled collider is gone for rays and contacts; a trigger turned solid stops the ball.
+        zoneCollider.Enabled = false;
+        Assert.False(scene.Raycast(new Vector3(0f, 1.5f, 5f), -Vector3.UnitZ, 10f));
+        zoneCollider.Enabled = true;
+        Assert.True(scene.Raycast(new Vector3(0f, 1.5f, 5f), -Vector3.UnitZ, 10f));
+        _test.Steps(30);
+        Assert.Equal(1, log.Count("TriggerEnter:Zone"));
+        zoneCollider.IsTrigger = false;
+        ball.Position = new Vector3(0f, 4f, 0f);
+        _test.Steps(60);
+        Assert.Equal(1, log.Count("CollisionEnter:Zone"));
+        Assert.Equal(2.5f, ball.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void ADynamicBodyUnderAnotherMovesOnItsOwn()
+    {
+        // The child's body is created first, so it is written back before its parent each step.
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child", parent.Transform);
+        child.Transform.Position = new Vector3(0f, 5f, 3f);
+        var childBody = child.AddComponent<Rigidbody>();
+        child.AddComponent<SphereCollider>();
+        var parentBody = parent.AddComponent<Rigidbody>();
+        parent.AddComponent<BoxCollider>();
+        parentBody.UseGravity = false;
+        parentBody.Velocity = new Vector3(5f, 0f, 0f);
+
+        _test.Steps(50);
+        Assert.Equal(5f, parent.Transform.Position.X, 0.05f);
+        Assert.Equal(0f, child.Transform.Position.X, 1e-3f);
+        Assert.Equal(childBody.Position, child.Transform.Position);
+        Assert.True(child.Transform.Position.Y < 1f);
+    }
 }

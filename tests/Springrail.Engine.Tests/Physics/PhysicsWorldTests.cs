@@ -152,6 +152,52 @@ public sealed class PhysicsWorldTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    public void ABodyPassingThroughASmallTriggerWithinOneStepStillEntersIt(int extraBodies)
+    {
+        // Extra moving bodies make the world query from the trigger side instead of the mover's.
+        for (var i = 0; i < extraBodies - 1; i++)
+        {
+            Add(MotionType.Kinematic, new Vector3(100f + (i * 3f), 50f, 0f), Sphere(0.5f, "idle" + i));
+        }
+
+        Add(MotionType.Static, Vector3.Zero, Sphere(0.2f, "coin", trigger: true));
+        var mover = Add(MotionType.Kinematic, new Vector3(-3f, 0f, 0f), Sphere(0.25f, "fast"));
+        var log = StepLogging(4, i => mover.DriveKinematic(new Vector3(-3f + ((i + 1) * 4f), 0f, 0f), Quaternion.Identity, Dt));
+        Assert.Equal(1, Count(ContactEventKind.TriggerEnter, log));
+        Assert.Equal(1, Count(ContactEventKind.TriggerExit, log));
+        Assert.Single(log, e => e.Kind == ContactEventKind.TriggerEnter && e.A == "coin" && e.B == "fast");
+    }
+
+    [Theory]
+    [InlineData(MotionType.Kinematic, false, true, 1)]
+    [InlineData(MotionType.Kinematic, true, false, 1)]
+    [InlineData(MotionType.Kinematic, true, true, 1)]
+    [InlineData(MotionType.Kinematic, false, false, 0)]
+    [InlineData(MotionType.Static, true, true, 0)]
+    public void TriggerPairsNeedOneTriggerAndOneMovingSide(MotionType mover, bool moverIsTrigger, bool pickUpIsTrigger, int expectedEnters)
+    {
+        Add(MotionType.Static, Vector3.Zero, Sphere(0.5f, "pickup", pickUpIsTrigger));
+        var body = Add(mover, new Vector3(-2f, 0f, 0f), Box(Vector3.One, "mover", moverIsTrigger));
+        var log = StepLogging(40, i =>
+        {
+            var target = new Vector3(-2f + ((i + 1) * 0.1f), 0f, 0f);
+            if (body.IsKinematic)
+            {
+                body.DriveKinematic(target, Quaternion.Identity, Dt);
+            }
+            else
+            {
+                body.Teleport(target, Quaternion.Identity);
+            }
+        });
+
+        Assert.Equal(expectedEnters, Count(ContactEventKind.TriggerEnter, log));
+        Assert.Equal(expectedEnters, Count(ContactEventKind.TriggerExit, log));
+    }
+
     [Fact]
     public void ASleepingBodyInsideATriggerStaysInside()
     {

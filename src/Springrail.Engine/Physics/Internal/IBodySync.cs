@@ -8,4 +8,9 @@ internal interface IBodySync
 
     /// <summary>After the step: push the simulated pose back to the transform.</summary>
     void PostStep(float dt);
+
+    /// <summary>After every body has pushed its pose (a parent's write may have moved this one's transform).</summary>
+    void Settle()
+    {
+    }
 }

@@ -36,6 +36,9 @@ internal sealed class PhysicsBody
 
     public bool IsRemoved { get; internal set; }
 
+    /// <summary>Position when the current step began, after teleports: the start of the swept path.</summary>
+    internal JVector StepStart;
+
     public IReadOnlyList<ColliderShape> Shapes => _shapes;
 
     internal List<ColliderShape> ShapeList => _shapes;
@@ -116,6 +119,13 @@ internal sealed class PhysicsBody
     {
         if (!ReferenceEquals(shape.Host, this))
         {
+            return;
+        }
+
+        if (World.IsDisposed || IsRemoved)
+        {
+            shape.Host = null;
+            _shapes.Remove(shape);
             return;
         }
 

@@ -141,7 +141,8 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>
     /// Finds every trigger overlap where at least one side moves (dynamic or kinematic), sleeping or not,
-    /// and reports the ones that began or ended since the last step.
+    /// and reports the ones that began or ended since the last step. A pair that met only during the step
+    /// (a fast body passing through) counts as overlapping for that step.
     /// </summary>
     void DetectTriggers()
     {
@@ -150,20 +151,24 @@ internal sealed partial class PhysicsWorld
         if (_triggers.Count > 0)
         {
             var movingShapes = 0;
+            var maxTravel = 0f;
             for (var i = 0; i < _bodies.Count; i++)
             {
-                if (!_bodies[i].IsStatic)
+                var body = _bodies[i];
+                if (!body.IsStatic)
                 {
-                    movingShapes += _bodies[i].ShapeList.Count;
+                    movingShapes += body.ShapeList.Count;
+                    maxTravel = MathF.Max(maxTravel, (body.Body.Position - body.StepStart).Length());
                 }
             }
 
-            // Query from whichever side has fewer shapes; both find the same pairs.
+            // Query from whichever side has fewer shapes; both find the same pairs. Trigger boxes grow by
+            // the farthest any body travelled, so fast bodies are still found.
             if (_triggers.Count <= movingShapes)
             {
                 for (var i = 0; i < _triggers.Count; i++)
                 {
-                    CollectOverlaps(_triggers[i]);
+                    CollectOverlaps(_triggers[i], maxTravel);
                 }
             }
             else
@@ -179,7 +184,7 @@ internal sealed partial class PhysicsWorld
                     var shapes = body.ShapeList;
                     for (var s = 0; s < shapes.Count; s++)
                     {
-                        CollectOverlaps(shapes[s]);
+                        CollectOverlaps(shapes[s], 0f);
                     }
                 }
             }
@@ -202,12 +207,17 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    void CollectOverlaps(ColliderShape shape)
+    void CollectOverlaps(ColliderShape shape, float margin)
     {
         var host = shape.Host!;
         var box = host.ShapeBounds(shape);
+        var travel = host.Body.Position - host.StepStart;
+        var start = new JBoundingBox(box.Min - travel, box.Max - travel);
+        var query = new JBoundingBox(
+            JVector.Min(in box.Min, in start.Min) - new JVector(margin),
+            JVector.Max(in box.Max, in start.Max) + new JVector(margin));
         _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, in box);
+        _world.DynamicTree.Query(_candidates, in query);
         for (var i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not ColliderShape other || other.Host is not { } otherHost || ReferenceEquals(otherHost, host))
@@ -221,7 +231,7 @@ internal sealed partial class PhysicsWorld
             }
 
             var key = PairKey.Of(shape, other);
-            if (_overlaps.ContainsKey(key) || !Overlaps(shape, other))
+            if (_overlaps.ContainsKey(key) || !(Overlaps(shape, other) || SweptOverlaps(shape, other)))
             {
                 continue;
             }
@@ -242,6 +252,27 @@ internal sealed partial class PhysicsWorld
         RigidBodyShape shapeA = a;
         RigidBodyShape shapeB = b;
         return NarrowPhase.Overlap(in shapeA, in shapeB, in orientationA, in orientationB, in positionA, in positionB);
+    }
+
+    // Did the shapes meet at some moment of the step, moving in straight lines from their start positions?
+    static bool SweptOverlaps(ColliderShape a, ColliderShape b)
+    {
+        var hostA = a.Host!;
+        var hostB = b.Host!;
+        var sweepA = hostA.Body.Position - hostA.StepStart;
+        var sweepB = hostB.Body.Position - hostB.StepStart;
+        if ((sweepA - sweepB).LengthSquared() < 1e-8f)
+        {
+            return false;
+        }
+
+        var orientationA = hostA.Body.Orientation;
+        var orientationB = hostB.Body.Orientation;
+        RigidBodyShape shapeA = a;
+        RigidBodyShape shapeB = b;
+        return NarrowPhase.Sweep(
+            in shapeA, in shapeB, in orientationA, in orientationB, in hostA.StepStart, in hostB.StepStart, in sweepA, in sweepB,
+            out _, out _, out _, out var lambda) && lambda <= 1f;
     }
 
     void ForgetPairs(ulong shapeId)

@@ -16,6 +16,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     readonly World _world;
     readonly List<PhysicsBody> _bodies = [];
     readonly List<IBodySync> _participants = [];
+    readonly List<Collider> _rebuild = [];
     readonly Dictionary<ulong, ColliderShape> _shapes = [];
     readonly List<ColliderShape> _triggers = [];
     readonly List<ContactEvent> _events = [];
@@ -83,6 +84,19 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             return;
         }
 
+        // A disposed world has already freed its bodies; only the wrapper needs closing.
+        if (IsDisposed)
+        {
+            body.IsRemoved = true;
+            foreach (var shape in body.ShapeList)
+            {
+                shape.Host = null;
+            }
+
+            body.ShapeList.Clear();
+            return;
+        }
+
         var shapes = body.ShapeList;
         for (var i = shapes.Count - 1; i >= 0; i--)
         {
@@ -117,6 +131,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         try
         {
             _events.Clear();
+            RebuildRequested();
             for (var i = 0; i < _bodies.Count; i++)
             {
                 _bodies[i].Sync?.PreStep(dt);
@@ -125,6 +140,11 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             for (var i = 0; i < _participants.Count; i++)
             {
                 _participants[i].PreStep(dt);
+            }
+
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].StepStart = _bodies[i].Body.Position;
             }
 
             _world.Step(dt, multiThread: false);
@@ -141,6 +161,11 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 body.Sync?.PostStep(dt);
             }
 
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].Sync?.Settle();
+            }
+
             for (var i = 0; i < _participants.Count; i++)
             {
                 _participants[i].PostStep(dt);
@@ -152,6 +177,30 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         {
             _stepping = false;
         }
+    }
+
+    /// <summary>Asks for a collider's shape to be built again before the next step (its size changed).</summary>
+    internal void RequestRebuild(Collider collider)
+    {
+        if (!_rebuild.Contains(collider))
+        {
+            _rebuild.Add(collider);
+        }
+    }
+
+    // Rebuilding may add or remove bodies, so it happens before the bodies are walked.
+    void RebuildRequested()
+    {
+        for (var i = 0; i < _rebuild.Count; i++)
+        {
+            var collider = _rebuild[i];
+            if (!collider.IsDestroyed && collider.IsActiveAndEnabled)
+            {
+                collider.AttachToWorld();
+            }
+        }
+
+        _rebuild.Clear();
     }
 
     /// <summary>Adds something that acts on bodies around each step (joints, wheels); it runs after the bodies.</summary>
