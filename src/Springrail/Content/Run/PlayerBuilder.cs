@@ -73,9 +73,10 @@ public static class PlayerBuilder
         var layer = controller.AddLayer();
         layer.DefaultState = layer.AddState("SpringPressing", clip);
         var animator = model.AddComponent<Animator>();
-        animator.Controller = controller;
-
         var spring = model.AddComponent<SpringController>();
+
+        // Events bind to the behaviours present when the controller is set, so the spring comes first.
+        animator.Controller = controller;
         spring.springLength = length;
         spring.multiplier = 0.5f;
         spring.springTopL = topL;
