@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Springrail.Content.Levels;
 
 namespace Springrail.Hosting;
 
@@ -22,17 +23,29 @@ public static class GameCommandLine
 
     public static readonly Option<bool> Stats = new("--stats") { Description = "Print one JSON line of run statistics on exit." };
 
+    public static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the built-in player play (it acts through the input layer)." };
+
+    public static readonly Option<LevelSource> LevelSourceOption = new("--level-source")
+    {
+        Description = "Levels as additive scenes or as objects in the game scene.",
+        HelpName = "scenes|objects",
+        DefaultValueFactory = _ => LevelSource.Scenes,
+    };
+
+    public static readonly Option<int?> Levels = new("--levels") { Description = "Quit after winning N levels.", HelpName = "N" };
+
     /// <summary>The root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<GameOptions, int> run)
     {
         Frames.Validators.Add(r => Positive(r, "--frames", allowZero: false));
         Fps.Validators.Add(r => Positive(r, "--fps", allowZero: true));
+        Levels.Validators.Add(r => Positive(r, "--levels", allowZero: false));
         Width.Validators.Add(r => Size(r, "--width"));
         Height.Validators.Add(r => Size(r, "--height"));
 
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
-            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats,
+            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, LevelSourceOption, Levels,
         };
         root.SetAction(result => run(Bind(result)));
         return root;
@@ -49,6 +62,9 @@ public static class GameCommandLine
         DataDir = result.GetValue(DataDir),
         Screenshot = result.GetValue(Screenshot),
         Stats = result.GetValue(Stats),
+        Autoplay = result.GetValue(Autoplay),
+        LevelSource = result.GetValue(LevelSourceOption),
+        Levels = result.GetValue(Levels),
     };
 
     static void Positive(OptionResult r, string name, bool allowZero)

@@ -1,3 +1,5 @@
+using Springrail.Content.Levels;
+
 namespace Springrail.Hosting;
 
 /// <summary>How one run of the game was asked to go, as parsed from the command line.</summary>
@@ -24,4 +26,13 @@ public sealed record GameOptions
 
     /// <summary>Print one JSON line of run statistics on exit.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Let the built-in player play through the input layer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Whether levels are scenes loaded over the game scene or objects made inside it.</summary>
+    public LevelSource LevelSource { get; init; } = LevelSource.Scenes;
+
+    /// <summary>Quit once this many levels have been won; null plays on.</summary>
+    public int? Levels { get; init; }
 }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Springrail.Content;
+using Springrail.Content.Run;
 using Springrail.Engine;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
@@ -19,7 +19,9 @@ public static class GameRunner
     public static int Run(GameOptions options)
     {
         var settings = new EngineSettings { PersistentDataPath = options.DataDir };
-        using var engine = new Engine.Engine(settings, GameContent.CreateBuildList());
+        using var play = new GamePlay(options.LevelSource);
+        using var engine = new Engine.Engine(settings, play.CreateBuildList());
+        play.Begin(options.Autoplay);
         if (options.Fps is int fps)
         {
             // An explicit rate wins over vertical sync.
@@ -27,12 +29,13 @@ public static class GameRunner
             Application.VSyncCount = 0;
         }
 
-        var stats = new RunStats();
+        // Allocation is measured after the first second, once levels and pools have warmed up.
+        var stats = new RunStats(warmUpFrames: 60);
         RunStats.Current = stats;
         try
         {
             var capture = options.Screenshot is null ? null : new Texture2D(options.Width, options.Height);
-            var code = options.Headless ? RunHeadless(engine, options, stats, capture) : RunWindowed(engine, options, stats, capture);
+            var code = options.Headless ? RunHeadless(engine, options, stats, capture, play) : RunWindowed(engine, options, stats, capture, play);
             if (code != 0)
             {
                 return code;
@@ -46,6 +49,11 @@ public static class GameRunner
 
             if (options.Stats)
             {
+                foreach (var (key, value) in play.Stats())
+                {
+                    stats.Set(key, value);
+                }
+
                 Console.Out.WriteLine(stats.ToJson());
                 Console.Out.Flush();
             }
@@ -58,15 +66,16 @@ public static class GameRunner
         }
     }
 
-    static int RunHeadless(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture)
+    static int RunHeadless(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play)
     {
         engine.GetSystem<InputSystem>().State.SetScreenSize(options.Width, options.Height);
         engine.Start();
         var dt = options.Fps is > 0 ? 1f / options.Fps.Value : HeadlessStep;
-        while (!Application.IsQuitting && (options.Frames is not int n || stats.Frames < n))
+        while (!Application.IsQuitting && (options.Frames is not int n || stats.Frames < n) && !WonEnough(options, play))
         {
             var start = Stopwatch.GetTimestamp();
             engine.Step(dt);
+            play.AfterFrame();
             stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render));
         }
 
@@ -80,7 +89,7 @@ public static class GameRunner
         return 0;
     }
 
-    static int RunWindowed(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture)
+    static int RunWindowed(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play)
     {
         RaylibWindow window;
         try
@@ -99,7 +108,7 @@ public static class GameRunner
             var captured = false;
             var last = Stopwatch.GetTimestamp();
             var first = true;
-            while (!Application.IsQuitting && !window.CloseRequested && (options.Frames is not int n || stats.Frames < n))
+            while (!Application.IsQuitting && !window.CloseRequested && (options.Frames is not int n || stats.Frames < n) && !WonEnough(options, play))
             {
                 var start = Stopwatch.GetTimestamp();
                 var dt = first ? HeadlessStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
@@ -114,6 +123,7 @@ public static class GameRunner
                 window.BeginFrame();
                 engine.Step(dt);
                 window.EndFrame();
+                play.AfterFrame();
                 captured |= lastFrame && window.Renderer.DrewThisFrame;
                 FramePacer.WaitForNextFrame(start, Application.TargetFrameRate);
                 stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render));
@@ -130,6 +140,8 @@ public static class GameRunner
 
         return 0;
     }
+
+    static bool WonEnough(GameOptions options, GamePlay play) => options.Levels is int levels && play.LevelsWon >= levels;
 
     static void WriteFileAtomically(string path, byte[] bytes)
     {

@@ -40,7 +40,10 @@ public sealed class Autoplayer : IInputSource
     public void Detach()
     {
         GameManager.onStateChanged -= _onState;
-        Input.DetachSource(this);
+        if (Springrail.Engine.Engine.HasCurrent)
+        {
+            Input.DetachSource(this);
+        }
     }
 
     void OnState(GameStates state)

@@ -15,7 +15,9 @@ public sealed class WorldLabel : Behaviour
     public float MaxDistance = 80f;
 
     [NonSerialized]
-    GuiStyle? _style;
+    GuiStyle _style = null!;
+
+    protected override void Awake() => _style = new GuiStyle { Alignment = TextAlignment.MiddleCenter };
 
     protected override void OnGui()
     {
@@ -33,10 +35,8 @@ public sealed class WorldLabel : Behaviour
 
         // Farther labels read smaller, like the objects they name.
         var size = Math.Clamp(Size * 12f / screen.Z, 12f, Size * 1.6f);
-        _style ??= new GuiStyle();
         _style.FontSize = size;
         _style.TextColor = Color;
-        _style.Alignment = TextAlignment.MiddleCenter;
         var top = camera.PixelHeight - screen.Y;
         Gui.Label(new Rect(screen.X - 60f, top - size, 120f, size * 2f), Content, _style);
     }
