@@ -71,3 +71,20 @@ public class PlainRecord
 {
     public int Level;
 }
+
+/// <summary>Auto-properties: stored under their backing fields' names.</summary>
+[Serializable]
+public class AutoRecord
+{
+    public int Level { get; set; }
+    public string? Name { get; set; }
+}
+
+/// <summary>Members whose types live in the game's assembly: a second library record.</summary>
+[Serializable]
+public class CrossRecord
+{
+    public TarvikUtils.SaveUtils.PrefData? Data;
+    public TarvikUtils.SaveUtils.DataType Kind;
+    public Point2 At;
+}
