@@ -38,7 +38,10 @@ internal sealed class NrbfReader
 
         if (target.IsArray)
         {
-            return record is ArrayRecord array && record.TypeNameMatches(target)
+            // Only arrays of primitives and strings are stored; their elements need no types of their own.
+            var element = target.GetElementType()!;
+            var plain = target.IsSZArray && (element.IsPrimitive || element == typeof(string));
+            return plain && record is ArrayRecord array && record.TypeNameMatches(target)
                 ? array.GetArray(target)
                 : throw Mismatch(record, target);
         }

@@ -110,6 +110,8 @@ public sealed class NrbfLayoutTests
         Assert.Throws<InvalidCastException>(() => ReadAs<string>(record));
         Assert.Throws<InvalidCastException>(() => ReadAs<long>(Convert.FromHexString(Cases["int 7"].Hex)));
         Assert.Throws<InvalidCastException>(() => ReadAs<int[]>(Convert.FromHexString(Cases["string abc"].Hex)));
+        Assert.Throws<InvalidCastException>(() => ReadAs<long[]>(Convert.FromHexString(Cases["int array"].Hex)));
+        Assert.Throws<InvalidCastException>(() => ReadAs<SaveRecord[]>(Convert.FromHexString(Cases["int array"].Hex)));
 
         // A member whose record names a type other than the field's declared type fails too.
         var renamed = Cases["cycle"].Hex.Replace(Convert.ToHexString("Save.Leaf"u8), Convert.ToHexString("Save.Leag"u8), StringComparison.Ordinal);
