@@ -62,6 +62,21 @@ public sealed class NrbfLayoutTests
         ["auto-properties"] = (new AutoRecord { Level = 2, Name = "n" }, AUTO),
         // The game assembly's library (id 3) follows the test assembly's, both before the record that names them.
         ["two libraries"] = (new CrossRecord { Data = new() { _dataType = DataType.String }, Kind = DataType.Float, At = new() { X = 1, Y = 1 } }, CROSS),
+        // Dates, durations and decimals are system records at the root (raw date data keeps the kind in its top bits);
+        // as members they are primitives 0D, 0C and 05 (a decimal as its invariant text); their arrays are system classes.
+        ["date"] = (new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc), Header + "04010000000F53797374656D2E4461746554696D6502000000057469636B730864617465446174610000091080003B6D"
+        + "308FD70880003B6D308FD7480B"),
+        ["duration"] = (TimeSpan.FromSeconds(1.5), Header + "04010000000F53797374656D2E54696D655370616E01000000065F7469636B730009C0E1E400000000000B"),
+        ["decimal"] = (-1.25m, Header + "04010000000E53797374656D2E446563696D616C0400000005666C616773026869026C6F036D69640000000008080808"
+        + "00000280000000007D000000000000000B"),
+        ["time members"] = (new TimeRecord
+        {
+            When = new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc),
+            Length = TimeSpan.FromSeconds(1.5),
+            Price = 1.25m,
+            Days = [new DateTime(5)],
+            Prices = [2.50m, -3m],
+        }, TIME),
         // An object that points at itself: a member reference to id 1.
         ["cycle"] = (Cycle(), CYCLE),
     };
@@ -204,6 +219,12 @@ public sealed class NrbfLayoutTests
         + "54617276696B5574696C732E536176655574696C732E507265664461746101000000095F6461746154797065041E5461"
         + "7276696B5574696C732E536176655574696C732E4461746154797065030000000300000001F9FFFFFFFBFFFFFF020000"
         + "000B";
+
+    const string TIME = Header + Library
+        + "050100000025537072696E677261696C2E47616D652E54657374732E536176652E54696D655265636F72640500000004"
+        + "5768656E064C656E67746805507269636504446179730650726963657300000003030D0C051153797374656D2E446174"
+        + "6554696D655B5D1053797374656D2E446563696D616C5B5D0200000080003B6D308FD748C0E1E4000000000004312E32"
+        + "35090300000009040000000F03000000010000000D05000000000000000F04000000020000000504322E3530022D330B";
 
     const string CYCLE = Header + Library + "05010000001F537072696E677261696C2E47616D652E54657374732E536176652E4C656166020000000156044E657874"
         + "0004081F537072696E677261696C2E47616D652E54657374732E536176652E4C65616602000000020000000100000009"

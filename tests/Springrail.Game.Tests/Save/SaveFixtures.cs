@@ -88,3 +88,14 @@ public class CrossRecord
     public TarvikUtils.SaveUtils.DataType Kind;
     public Point2 At;
 }
+
+/// <summary>Values the format stores as primitives of their own: dates, durations, decimals.</summary>
+[Serializable]
+public class TimeRecord
+{
+    public DateTime When;
+    public TimeSpan Length;
+    public decimal Price;
+    public DateTime[]? Days;
+    public decimal[]? Prices;
+}
