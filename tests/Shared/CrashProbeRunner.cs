@@ -35,7 +35,13 @@ public static class CrashProbeRunner
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The crash probe did not start.");
         try
         {
-            var line = process.StandardOutput.ReadLine();
+            var reading = process.StandardOutput.ReadLineAsync();
+            if (!reading.Wait(TimeSpan.FromSeconds(60)))
+            {
+                throw new TimeoutException("The crash probe did not report its first write within a minute.");
+            }
+
+            var line = reading.Result;
             if (line != "ready")
             {
                 throw new InvalidOperationException($"The crash probe failed: {line} {process.StandardError.ReadToEnd()}");

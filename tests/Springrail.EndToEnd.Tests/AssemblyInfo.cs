@@ -1,2 +1,2 @@
-// Tests share the running engine and process-wide level state, so they run one at a time.
-[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
+// Tests share the running engine and process-wide level state: one collection, so they never run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]

@@ -9,8 +9,13 @@ public static class LevelLoadStats
     {
         using var scenario = new LevelLoadScenario();
 
-        // Warm the code up before measuring.
-        for (var i = 0; i < 15; i++)
+        var inv = CultureInfo.InvariantCulture;
+        var cold = scenario.LoadLevel();
+        scenario.UnloadLevel();
+        Console.WriteLine("first (cold) load, ms per frame: " + string.Join(" ", cold.Select(ms => ms.ToString("0.00", inv))));
+
+        // Warm the code up (past tiered compilation) before measuring.
+        for (var i = 0; i < 60; i++)
         {
             scenario.LoadLevel();
             scenario.UnloadLevel();
@@ -40,7 +45,6 @@ public static class LevelLoadStats
             }
         }
 
-        var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"level scene: {LevelLoadScenario.Carts * (LevelLoadScenario.PickUpsPerCart + 2) + 2} objects, {rounds} loads of {frames} frames each");
         Console.WriteLine("last load, ms per frame: " + string.Join(" ", last!.Select(ms => ms.ToString("0.00", inv))));
         Console.WriteLine("worst per frame of the load, ms: " + string.Join(" ", worstByFrame.Select(ms => ms.ToString("0.00", inv))));

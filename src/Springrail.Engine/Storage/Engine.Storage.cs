@@ -10,6 +10,8 @@ public sealed partial class Engine
     /// <summary>The preferences store in the persistent data folder, opened on first use.</summary>
     public PreferencesStore Preferences => _preferences ??= PreferencesStore.Open(Path.Combine(ApplicationState.PersistentDataPath, "preferences.json"));
 
+    partial void OnDisposing() => FlushPreferencesOnQuit();
+
     /// <summary>Writes unsaved preferences when the host quits or is disposed; a failure is logged, not thrown.</summary>
     internal void FlushPreferencesOnQuit()
     {

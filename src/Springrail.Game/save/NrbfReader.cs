@@ -29,7 +29,7 @@ internal sealed class NrbfReader
             return target.IsValueType ? throw Mismatch("null", target) : null;
         }
 
-        if (target.IsPrimitive || target == typeof(string))
+        if (NrbfRecordKind.IsPrimitiveValue(target) || target == typeof(string))
         {
             return record is PrimitiveTypeRecord primitive && primitive.Value.GetType() == target
                 ? primitive.Value
@@ -38,7 +38,10 @@ internal sealed class NrbfReader
 
         if (target.IsArray)
         {
-            return record is ArrayRecord array && record.TypeNameMatches(target)
+            // Only arrays of primitives and strings are stored; their elements need no types of their own.
+            var element = target.GetElementType()!;
+            var plain = target.IsSZArray && (NrbfRecordKind.IsPrimitiveValue(element) || element == typeof(string));
+            return plain && record is ArrayRecord array && record.TypeNameMatches(target)
                 ? array.GetArray(target)
                 : throw Mismatch(record, target);
         }
@@ -84,7 +87,7 @@ internal sealed class NrbfReader
             var field = layout.Fields[i];
             var fieldType = field.FieldType;
             object? member;
-            if (fieldType.IsPrimitive || fieldType == typeof(string))
+            if (NrbfRecordKind.IsPrimitiveValue(fieldType) || fieldType == typeof(string))
             {
                 member = classRecord.GetRawValue(name);
                 if (member is SerializationRecord nested)

@@ -19,6 +19,7 @@ internal static class NrbfRecordKind
 
     public const byte MemberPrimitive = 0;
     public const byte MemberString = 1;
+    public const byte MemberSystemClass = 3;
     public const byte MemberClass = 4;
     public const byte MemberStringArray = 6;
     public const byte MemberPrimitiveArray = 7;
@@ -26,9 +27,16 @@ internal static class NrbfRecordKind
     /// <summary>The primitive-type code of <paramref name="type"/>, or 0 when it has none here.</summary>
     public static byte PrimitiveCode(Type type)
     {
+        if (type == typeof(TimeSpan))
+        {
+            return 12;
+        }
+
         return Type.GetTypeCode(type) switch
         {
             _ when type.IsEnum => 0,
+            TypeCode.Decimal => 5,
+            TypeCode.DateTime => 13,
             TypeCode.Boolean => 1,
             TypeCode.Byte => 2,
             TypeCode.Char => 3,
@@ -44,4 +52,7 @@ internal static class NrbfRecordKind
             _ => 0,
         };
     }
+
+    /// <summary>True for the types stored as a primitive value inside a record: the numeric primitives, bool, char, decimal, DateTime and TimeSpan.</summary>
+    public static bool IsPrimitiveValue(Type type) => PrimitiveCode(type) != 0;
 }

@@ -7,8 +7,9 @@ namespace TarvikUtils.SaveUtils;
 /// Writes one value in the binary record format, record for record as the platform's former binary serializer laid it out:
 /// a boxed primitive as a system class with member "m_value", a string as a string record, and a serializable class, struct
 /// or enum as a class record with its library, nested objects and arrays after their owner, structs inline.
-/// Supported members: primitives, strings, enums, serializable classes and structs of non-system assemblies, and
-/// one-dimensional arrays of primitives or strings; anything else is refused with <see cref="NotSupportedException"/>.
+/// Supported values and members: primitives, decimals, dates, durations, strings, enums, serializable classes and structs of
+/// non-system assemblies, and one-dimensional arrays of the primitive kinds or strings; anything else is refused with
+/// <see cref="NotSupportedException"/>.
 /// </summary>
 internal sealed class NrbfWriter
 {
@@ -51,15 +52,30 @@ internal sealed class NrbfWriter
         var id = Lookup(value, out _);
         var type = value.GetType();
         var primitive = NrbfRecordKind.PrimitiveCode(type);
-        if (primitive != 0)
+        if (value is DateTime dateTime)
         {
-            _w.Write(NrbfRecordKind.SystemClassWithMembersAndTypes);
-            _w.Write(id);
-            _w.Write(type.FullName!);
-            _w.Write(1);
-            _w.Write("m_value");
-            _w.Write(NrbfRecordKind.MemberPrimitive);
-            _w.Write(primitive);
+            WriteSystemRecord(id, "System.DateTime", ["ticks", "dateData"], [9, 16]);
+            _w.Write(dateTime.Ticks);
+            _w.Write(DateData(dateTime));
+        }
+        else if (value is TimeSpan span)
+        {
+            WriteSystemRecord(id, "System.TimeSpan", ["_ticks"], [9]);
+            _w.Write(span.Ticks);
+        }
+        else if (value is decimal number)
+        {
+            Span<int> bits = stackalloc int[4];
+            decimal.GetBits(number, bits);
+            WriteSystemRecord(id, "System.Decimal", ["flags", "hi", "lo", "mid"], [8, 8, 8, 8]);
+            _w.Write(bits[3]);
+            _w.Write(bits[2]);
+            _w.Write(bits[0]);
+            _w.Write(bits[1]);
+        }
+        else if (primitive != 0)
+        {
+            WriteSystemRecord(id, type.FullName!, ["m_value"], [primitive]);
             WritePrimitive(value, primitive);
         }
         else if (value is string text)
@@ -92,6 +108,32 @@ internal sealed class NrbfWriter
     }
 
     int NextId() => ++_lastId;
+
+    /// <summary>A system type's record head: its members are all primitives, their values follow.</summary>
+    void WriteSystemRecord(int id, string typeName, string[] names, byte[] codes)
+    {
+        _w.Write(NrbfRecordKind.SystemClassWithMembersAndTypes);
+        _w.Write(id);
+        _w.Write(typeName);
+        _w.Write(names.Length);
+        foreach (var name in names)
+        {
+            _w.Write(name);
+        }
+
+        foreach (var _ in codes)
+        {
+            _w.Write(NrbfRecordKind.MemberPrimitive);
+        }
+
+        foreach (var code in codes)
+        {
+            _w.Write(code);
+        }
+    }
+
+    /// <summary>A DateTime's stored form: its ticks with the kind in the top two bits, as the type keeps it.</summary>
+    static ulong DateData(DateTime value) => System.Runtime.CompilerServices.Unsafe.As<DateTime, ulong>(ref value);
 
     void WriteClass(object value, int id)
     {
@@ -144,6 +186,10 @@ internal sealed class NrbfWriter
                 else if (kind is NrbfRecordKind.MemberPrimitiveArray)
                 {
                     _w.Write(NrbfRecordKind.PrimitiveCode(f.FieldType.GetElementType()!));
+                }
+                else if (kind is NrbfRecordKind.MemberSystemClass)
+                {
+                    _w.Write(f.FieldType.FullName!);
                 }
                 else if (kind is NrbfRecordKind.MemberClass)
                 {
@@ -338,6 +384,11 @@ internal sealed class NrbfWriter
         if (declared.IsArray && declared.GetArrayRank() == 1 && declared == declared.GetElementType()!.MakeArrayType())
         {
             var element = declared.GetElementType()!;
+            if (element == typeof(decimal) || element == typeof(DateTime) || element == typeof(TimeSpan))
+            {
+                return NrbfRecordKind.MemberSystemClass;
+            }
+
             if (NrbfRecordKind.PrimitiveCode(element) != 0)
             {
                 return NrbfRecordKind.MemberPrimitiveArray;
@@ -365,12 +416,15 @@ internal sealed class NrbfWriter
             case 1: _w.Write((bool)value); break;
             case 2: _w.Write((byte)value); break;
             case 3: WriteChar((char)value); break;
+            case 5: _w.Write(((decimal)value).ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
             case 6: _w.Write((double)value); break;
             case 7: _w.Write((short)value); break;
             case 8: _w.Write((int)value); break;
             case 9: _w.Write((long)value); break;
             case 10: _w.Write((sbyte)value); break;
             case 11: _w.Write((float)value); break;
+            case 12: _w.Write(((TimeSpan)value).Ticks); break;
+            case 13: _w.Write(DateData((DateTime)value)); break;
             case 14: _w.Write((ushort)value); break;
             case 15: _w.Write((uint)value); break;
             case 16: _w.Write((ulong)value); break;

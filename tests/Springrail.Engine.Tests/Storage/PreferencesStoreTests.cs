@@ -170,15 +170,16 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void TheEngineOpensItsStoreInThePersistentFolderAndFlushesOnQuit()
     {
-        using (var engine = new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false }))
+        using (new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false }))
         {
             Preferences.SetInt("Money", 40);
             Preferences.SetString("Name", "Ann");
             Assert.Equal(40, Preferences.GetInt("Money"));
             Assert.True(Preferences.HasKey("Name"));
             Assert.False(File.Exists(Path.Combine(_folder, "preferences.json")));
-            engine.FlushPreferencesOnQuit();
         }
+
+        // Disposing the engine wrote the unsaved entries.
 
         using (new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false }))
         {
@@ -189,6 +190,21 @@ public sealed class PreferencesStoreTests : IDisposable
             Preferences.Save();
             Assert.False(Preferences.HasKey("Name"));
         }
+    }
+
+    [Fact]
+    public void AFailedFlushOnQuitIsLoggedNotThrown()
+    {
+        // A folder where the file should be: the rename over it fails.
+        Directory.CreateDirectory(Path.Combine(_folder, "preferences.json"));
+        Log.ClearMemory();
+        var engine = new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false });
+        Preferences.SetInt("Money", 1);
+
+        engine.Dispose();
+
+        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("on quit", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(_folder, "*" + AtomicFile.TemporarySuffix));
     }
 
     [Fact]

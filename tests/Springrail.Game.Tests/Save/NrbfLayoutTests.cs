@@ -59,6 +59,24 @@ public sealed class NrbfLayoutTests
         // after their owner behind member references 09, one record per shared string or object, null runs 0D in string arrays,
         // a base type's private field named "BaseProfile+_secret", and the field marked not serialized left out.
         ["rich"] = (Rich(), RICH),
+        ["auto-properties"] = (new AutoRecord { Level = 2, Name = "n" }, AUTO),
+        // The game assembly's library (id 3) follows the test assembly's, both before the record that names them.
+        ["two libraries"] = (new CrossRecord { Data = new() { _dataType = DataType.String }, Kind = DataType.Float, At = new() { X = 1, Y = 1 } }, CROSS),
+        // Dates, durations and decimals are system records at the root (raw date data keeps the kind in its top bits);
+        // as members they are primitives 0D, 0C and 05 (a decimal as its invariant text); their arrays are system classes.
+        ["date"] = (new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc), Header + "04010000000F53797374656D2E4461746554696D6502000000057469636B730864617465446174610000091080003B6D"
+        + "308FD70880003B6D308FD7480B"),
+        ["duration"] = (TimeSpan.FromSeconds(1.5), Header + "04010000000F53797374656D2E54696D655370616E01000000065F7469636B730009C0E1E400000000000B"),
+        ["decimal"] = (-1.25m, Header + "04010000000E53797374656D2E446563696D616C0400000005666C616773026869026C6F036D69640000000008080808"
+        + "00000280000000007D000000000000000B"),
+        ["time members"] = (new TimeRecord
+        {
+            When = new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc),
+            Length = TimeSpan.FromSeconds(1.5),
+            Price = 1.25m,
+            Days = [new DateTime(5)],
+            Prices = [2.50m, -3m],
+        }, TIME),
         // An object that points at itself: a member reference to id 1.
         ["cycle"] = (Cycle(), CYCLE),
     };
@@ -107,6 +125,8 @@ public sealed class NrbfLayoutTests
         Assert.Throws<InvalidCastException>(() => ReadAs<string>(record));
         Assert.Throws<InvalidCastException>(() => ReadAs<long>(Convert.FromHexString(Cases["int 7"].Hex)));
         Assert.Throws<InvalidCastException>(() => ReadAs<int[]>(Convert.FromHexString(Cases["string abc"].Hex)));
+        Assert.Throws<InvalidCastException>(() => ReadAs<long[]>(Convert.FromHexString(Cases["int array"].Hex)));
+        Assert.Throws<InvalidCastException>(() => ReadAs<SaveRecord[]>(Convert.FromHexString(Cases["int array"].Hex)));
 
         // A member whose record names a type other than the field's declared type fails too.
         var renamed = Cases["cycle"].Hex.Replace(Convert.ToHexString("Save.Leaf"u8), Convert.ToHexString("Save.Leag"u8), StringComparison.Ordinal);
@@ -181,6 +201,30 @@ public sealed class NrbfLayoutTests
         + "7374732E536176652E4C656166020000000156044E6578740004081F537072696E677261696C2E47616D652E54657374"
         + "732E536176652E4C6561660200000002000000010000000906000000010600000005000000090000000A0F0900000003"
         + "00000008010000000200000003000000110A000000050000000D02060C00000001780A09070000000B";
+
+    const string AUTO = Header + Library
+        + "050100000025537072696E677261696C2E47616D652E54657374732E536176652E4175746F5265636F72640200000016"
+        + "3C4C6576656C3E6B5F5F4261636B696E674669656C64153C4E616D653E6B5F5F4261636B696E674669656C6400010802"
+        + "000000020000000603000000016E0B";
+
+    const string CROSS = Header + Library
+        + "0C0300000046537072696E677261696C2E47616D652C2056657273696F6E3D312E302E302E302C2043756C747572653D"
+        + "6E65757472616C2C205075626C69634B6579546F6B656E3D6E756C6C050100000026537072696E677261696C2E47616D"
+        + "652E54657374732E536176652E43726F73735265636F7264030000000444617461044B696E640241740404041E546172"
+        + "76696B5574696C732E536176655574696C732E5072656644617461030000001E54617276696B5574696C732E53617665"
+        + "5574696C732E44617461547970650300000021537072696E677261696C2E47616D652E54657374732E536176652E506F"
+        + "696E74320200000002000000090400000005FBFFFFFF1E54617276696B5574696C732E536176655574696C732E446174"
+        + "6154797065010000000776616C75655F5F0008030000000100000005FAFFFFFF21537072696E677261696C2E47616D65"
+        + "2E54657374732E536176652E506F696E7432020000000158015900000B0B020000000000803F0000803F05040000001E"
+        + "54617276696B5574696C732E536176655574696C732E507265664461746101000000095F6461746154797065041E5461"
+        + "7276696B5574696C732E536176655574696C732E4461746154797065030000000300000001F9FFFFFFFBFFFFFF020000"
+        + "000B";
+
+    const string TIME = Header + Library
+        + "050100000025537072696E677261696C2E47616D652E54657374732E536176652E54696D655265636F72640500000004"
+        + "5768656E064C656E67746805507269636504446179730650726963657300000003030D0C051153797374656D2E446174"
+        + "6554696D655B5D1053797374656D2E446563696D616C5B5D0200000080003B6D308FD748C0E1E4000000000004312E32"
+        + "35090300000009040000000F03000000010000000D05000000000000000F04000000020000000504322E3530022D330B";
 
     const string CYCLE = Header + Library + "05010000001F537072696E677261696C2E47616D652E54657374732E536176652E4C656166020000000156044E657874"
         + "0004081F537072696E677261696C2E47616D652E54657374732E536176652E4C65616602000000020000000100000009"

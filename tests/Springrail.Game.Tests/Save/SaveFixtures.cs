@@ -71,3 +71,31 @@ public class PlainRecord
 {
     public int Level;
 }
+
+/// <summary>Auto-properties: stored under their backing fields' names.</summary>
+[Serializable]
+public class AutoRecord
+{
+    public int Level { get; set; }
+    public string? Name { get; set; }
+}
+
+/// <summary>Members whose types live in the game's assembly: a second library record.</summary>
+[Serializable]
+public class CrossRecord
+{
+    public TarvikUtils.SaveUtils.PrefData? Data;
+    public TarvikUtils.SaveUtils.DataType Kind;
+    public Point2 At;
+}
+
+/// <summary>Values the format stores as primitives of their own: dates, durations, decimals.</summary>
+[Serializable]
+public class TimeRecord
+{
+    public DateTime When;
+    public TimeSpan Length;
+    public decimal Price;
+    public DateTime[]? Days;
+    public decimal[]? Prices;
+}

@@ -205,6 +205,22 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
+    public void KindsOutsideTheEnumsFallBackAsDefined()
+    {
+        // Any other storage kind is saved and loaded as JSON; its existence test has no extension.
+        Assert.True(SaveSystem.Save("k", 5, (SaveType)9));
+        Assert.True(File.Exists(_bed.GameErasable + "/k.json"));
+        Assert.Equal(5, SaveSystem.Load<int>("k", (SaveType)9));
+        Assert.False(SaveSystem.HasSaveFile("k", (SaveType)9));
+        File.WriteAllText(_bed.GameErasable + "/k", "");
+        Assert.True(SaveSystem.HasSaveFile("k", (SaveType)9));
+
+        // Any other folder kind has the empty folder string: loads give the default, a save cannot make the folder.
+        Assert.Equal(0, SaveSystem.Load<int>("k", SaveType.JSON, (SavePathType)9));
+        Assert.Throws<ArgumentException>(() => SaveSystem.Save("k", 5, SaveType.JSON, (SavePathType)9));
+    }
+
+    [Fact]
     public void CustomFoldersTakeTheFileKinds()
     {
         var custom = Path.Combine(_bed.Root, "custom", "deep");
