@@ -3,6 +3,9 @@ using Springrail.Content.Run;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
+using TarvikUtils.LevelManagement.Helper;
+using TarvikUtils.SaveUtils;
+using TUSDKTools;
 using VellUtils.Templates.HyperCasual;
 
 using EngineHost = Springrail.Engine.Engine;
@@ -14,15 +17,22 @@ public sealed class PlayBed : IDisposable
 {
     public const float Dt = 1f / 60f;
 
+    readonly float _dt;
+
     readonly Action<GameStates> _record;
 
-    public PlayBed(LevelSource source = LevelSource.Scenes, string? dataPath = null)
+    public PlayBed(LevelSource source = LevelSource.Scenes, string? dataPath = null, float dt = Dt)
     {
         Log.WriteToConsole = false;
+        _dt = dt;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "springrail-play-" + Guid.NewGuid().ToString("N"));
+        // What a new process would start clean: the hub, the random level history, analytics bindings, save folders.
         GameManager._instance = null!;
+        LevelManagementHelper.ResetHistory();
+        SDKEvents.Reset();
         Play = new GamePlay(source);
         Engine = new EngineHost(new EngineSettings { PersistentDataPath = DataPath, LogToFile = false, RandomSeed = 11 }, Play.CreateBuildList());
+        SaveSystem.ResetPathsForTests();
         Input.AttachSource(new ScreenSource());
         Play.Begin(autoplay: true);
         _record = States.Add;
@@ -41,10 +51,10 @@ public sealed class PlayBed : IDisposable
     /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of game time pass; true when it held.</summary>
     public bool RunUntil(Func<bool> done, float seconds)
     {
-        var frames = (int)(seconds / Dt);
+        var frames = (int)(seconds / _dt);
         for (var i = 0; i < frames; i++)
         {
-            Engine.Step(Dt);
+            Engine.Step(_dt);
             Play.AfterFrame();
             if (done())
             {

@@ -94,7 +94,10 @@ public static class GameSceneBuilder
         }
         else
         {
+            // The game's own driver makes the level while the scene wakes, before the hub looks for the player.
+            // The manager's driver stays disabled, so it never loads a level itself, but the Next button finds it.
             driver.AddComponent<LevelManager>();
+            driver.AddComponent<LevelManagerMono>().Enabled = false;
             restart.OnClick.AddListener(screens.RetryButton);
         }
     }
