@@ -138,6 +138,15 @@ public sealed class TweenSystemTests
         Assert.True(secondCompleted);
         Assert.False(default(TweenHandle).IsActive);
         default(TweenHandle).Kill();
+
+        // Kill-all empties the pool; handles from before it stay stale when the slots are reused.
+        var before = Tween.Float(0f, 1f, 1f, _ => { });
+        Assert.Equal(1, Tween.KillAll());
+        var after = Tween.Float(0f, 1f, 1f, _ => { });
+        before.Kill();
+        Assert.False(before.IsActive);
+        Assert.True(after.IsActive);
+        Assert.Equal(1, Tween.System.RunningCount);
     }
 
     [Fact]
