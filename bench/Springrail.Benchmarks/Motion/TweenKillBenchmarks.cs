@@ -44,9 +44,19 @@ public class TweenKillBenchmarks
     [Benchmark]
     public int KillAll() => _system.KillAll();
 
-    /// <summary>Kill 1,000 tweens one at a time by handle; the figure is per kill.</summary>
+    /// <summary>Kill 1,000 tweens one at a time by handle (the first ones started); the figure is per kill.</summary>
     [Benchmark(OperationsPerInvoke = Kills)]
     public void KillOneByHandle()
+    {
+        for (var i = 0; i < Kills; i++)
+        {
+            _handles[i].Kill();
+        }
+    }
+
+    /// <summary>As <see cref="KillOneByHandle"/>, spread evenly over all running tweens (each kill a fresh cache line).</summary>
+    [Benchmark(OperationsPerInvoke = Kills)]
+    public void KillOneByHandleSpread()
     {
         var step = Running / Kills;
         for (var i = 0; i < Kills; i++)
