@@ -114,7 +114,17 @@ internal sealed class SceneRegistry
 
     public void RemoveRoot(SceneObject o)
     {
-        o.SceneStateField?.Roots.Remove(o);
+        // Searched from the end: the roots removed most often are the newest (objects just made and re-parented).
+        var roots = o.SceneStateField?.Roots;
+        if (roots is not null)
+        {
+            var i = roots.LastIndexOf(o);
+            if (i >= 0)
+            {
+                roots.RemoveAt(i);
+            }
+        }
+
         o.SceneStateField = null;
     }
 
