@@ -1,5 +1,6 @@
 using System.Numerics;
 using Springrail.Engine.Animation;
+using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Tests.Support;
 
@@ -108,10 +109,10 @@ public sealed class AnimatorTests
     {
         using var env = new TestEngine();
         var clip = new AnimationClip("Squash", 1f)
-            .AddCurve("", AnimatedProperty.LocalScaleY, new ClipKey(0f, 1f), new ClipKey(1f, 0.5f))
-            .AddCurve("Coil/Top", AnimatedProperty.LocalPositionY, new ClipKey(0f, 2f), new ClipKey(1f, 1f))
-            .AddCurve("Coil/Top", AnimatedProperty.LocalEulerZ, new ClipKey(0f, 0f), new ClipKey(1f, 90f))
-            .AddCurve("Coil/Spark", AnimatedProperty.Active, new ClipKey(0f, 0f), new ClipKey(0.5f, 1f, float.PositiveInfinity, float.PositiveInfinity));
+            .AddCurve("", AnimatedProperty.LocalScaleY, new Keyframe(0f, 1f), new Keyframe(1f, 0.5f))
+            .AddCurve("Coil/Top", AnimatedProperty.LocalPositionY, new Keyframe(0f, 2f), new Keyframe(1f, 1f))
+            .AddCurve("Coil/Top", AnimatedProperty.LocalEulerZ, new Keyframe(0f, 0f), new Keyframe(1f, 90f))
+            .AddCurve("Coil/Spark", AnimatedProperty.Active, new Keyframe(0f, 0f), new Keyframe(0.5f, 1f, float.PositiveInfinity, float.PositiveInfinity));
         var (animator, _) = Spring(clip);
         var coil = new SceneObject("Coil", animator.Transform);
         var top = new SceneObject("Top", coil.Transform);
@@ -214,7 +215,7 @@ public sealed class AnimatorTests
     {
         using var env = new TestEngine();
         var clip = new AnimationClip("Idle", 0.5f, loop: true)
-            .AddCurve("", AnimatedProperty.LocalPositionY, new ClipKey(0f, 0f), new ClipKey(0.5f, 1f))
+            .AddCurve("", AnimatedProperty.LocalPositionY, new Keyframe(0f, 0f), new Keyframe(0.5f, 1f))
             .AddEvent(0.25f, nameof(PressReceiver.Middle));
         var (_, receiver) = Spring(clip, "Idle");
         env.Step(30, Dt);
