@@ -462,24 +462,24 @@ public sealed class TweenSystem : EngineSystem
         switch (c.Kind)
         {
             case TweenKind.Jump:
-            {
-                var p = TweenFormulas.Jump(d.From, d.To, d.Power, d.Count, t, c.Ease);
-                if ((c.Flags & TweenFlags.Snapping) != 0)
                 {
-                    p = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));
-                }
+                    var p = TweenFormulas.Jump(d.From, d.To, d.Power, d.Count, t, c.Ease);
+                    if ((c.Flags & TweenFlags.Snapping) != 0)
+                    {
+                        p = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));
+                    }
 
-                if ((c.Flags & TweenFlags.Local) != 0)
-                {
-                    d.Transform!.LocalPosition = p;
-                }
-                else
-                {
-                    d.Transform!.Position = p;
-                }
+                    if ((c.Flags & TweenFlags.Local) != 0)
+                    {
+                        d.Transform!.LocalPosition = p;
+                    }
+                    else
+                    {
+                        d.Transform!.Position = p;
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case TweenKind.PunchScale:
                 d.Transform!.LocalScale = done

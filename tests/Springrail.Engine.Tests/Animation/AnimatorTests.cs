@@ -119,7 +119,6 @@ public sealed class AnimatorTests
         top.Transform.LocalPosition = new Vector3(3f, 0f, 7f);
         var spark = new SceneObject("Spark", coil.Transform);
         spark.SetActive(false);
-        animator.Rebind();
 
         env.Step(9, Dt);
         Assert.False(spark.ActiveSelf);
@@ -194,6 +193,19 @@ public sealed class AnimatorTests
         env.Step(1, Dt);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Land"));
         Assert.Equal(0.1f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void ReceiverAddedAfterTheControllerStillGetsEvents()
+    {
+        using var env = new TestEngine();
+        var controller = new AnimatorController();
+        controller.AddLayer().AddState("SpringPressing", new AnimationClip("Press", 0.5f).AddEvent(0.1f, nameof(PressReceiver.LetsJump)));
+        var spring = new SceneObject("Spring");
+        spring.AddComponent<Animator>().Controller = controller;
+        var receiver = spring.AddComponent<PressReceiver>();
+        env.Step(4, Dt);
+        Assert.Equal(1, receiver.Pushes);
     }
 
     [Fact]
