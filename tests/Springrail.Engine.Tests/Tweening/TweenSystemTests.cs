@@ -228,6 +228,17 @@ public sealed class TweenSystemTests
         Assert.Equal(halfway / 2f, button.Transform.LocalEulerAngles.Z, 2);
         env.Engine.Step(0.1f);
         MotionAssert.SameRotation(Quaternion.Identity, button.Transform.LocalRotation);
+
+        // Held at 180, the release turns back about z alone.
+        Tween.RotateLocalTo(button.Transform, new Vector3(0f, 0f, 180f), 0.2f);
+        env.Step(30, 1f / 60f);
+        MotionAssert.SameRotation(Euler.ToQuaternion(new Vector3(0f, 0f, 180f)), button.Transform.LocalRotation);
+        Tween.RotateLocalTo(button.Transform, Vector3.Zero, 0.2f).SetEase(Ease.Linear);
+        env.Step(6, 1f / 60f);
+        var turning = button.Transform.LocalEulerAngles;
+        Assert.Equal(0f, turning.X, 2);
+        Assert.Equal(0f, turning.Y, 2);
+        Assert.Equal(90f, turning.Z, 1);
     }
 
     [Fact]
