@@ -1,4 +1,5 @@
 using System.Numerics;
+using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
 
@@ -147,64 +148,53 @@ public sealed class TweenSystem : EngineSystem
         return killed;
     }
 
-    /// <summary>Advances every running tween; called once per frame by the loop, and directly by tests and benchmarks.</summary>
+    /// <summary>
+    /// Advances every running tween; called once per frame by the loop, and directly by tests and benchmarks.
+    /// A callback that throws is reported to the log and its tween is killed; the other tweens go on.
+    /// </summary>
     internal void Advance(float deltaTime, float unscaledDeltaTime)
     {
         _updating = true;
+
+        // Tweens started during this pass are appended past `count` and wait for the next pass.
+        var count = _activeCount;
+        var read = 0;
+        var write = 0;
         try
         {
-            // Tweens started during this pass are appended past `count` and wait for the next pass.
-            var count = _activeCount;
-            var write = 0;
-            for (var read = 0; read < count; read++)
+            while (read < count)
             {
-                var index = _active[read];
-                ref var c = ref _core[index];
-                if (c.State == TweenState.Running)
+                try
                 {
-                    var elapsed = c.Elapsed + ((c.Flags & TweenFlags.Unscaled) != 0 ? unscaledDeltaTime : deltaTime);
-
-                    // Fast path: a float tween mid-way with nothing but its value callback.
-                    if (c.Kind == TweenKind.Float && (c.Flags & (TweenFlags.HasTarget | TweenFlags.HasUpdate)) == 0 && elapsed < c.Duration)
+                    for (; read < count; read++)
                     {
-                        c.Elapsed = elapsed;
-                        var t = elapsed / c.Duration;
-                        var eased = c.Ease == Ease.OutQuad ? 1f - (1f - t) * (1f - t) : Easing.Evaluate(c.Ease, t);
-                        c.OnValue!(c.From + (c.To - c.From) * eased);
-                    }
-                    else
-                    {
-                        Step(index, deltaTime, unscaledDeltaTime);
+                        var index = _active[read];
+                        StepFast(index, deltaTime, unscaledDeltaTime);
+                        Settle(index, ref write);
                     }
                 }
+                catch (Exception e)
+                {
+                    Log.Error("A tween callback failed; the tween was killed", e);
+                    var index = _active[read];
+                    if (_core[index].State == TweenState.Running)
+                    {
+                        Stop(index);
+                    }
 
-                if (_core[index].State == TweenState.Running)
-                {
-                    _active[write++] = index;
-                }
-                else
-                {
-                    Release(index);
+                    Settle(index, ref write);
+                    read++;
                 }
             }
-
-            for (var read = count; read < _activeCount; read++)
-            {
-                var index = _active[read];
-                if (_core[index].State == TweenState.Running)
-                {
-                    _active[write++] = index;
-                }
-                else
-                {
-                    Release(index);
-                }
-            }
-
-            _activeCount = write;
         }
         finally
         {
+            for (; read < _activeCount; read++)
+            {
+                Settle(_active[read], ref write);
+            }
+
+            _activeCount = write;
             _updating = false;
         }
     }
@@ -278,6 +268,41 @@ public sealed class TweenSystem : EngineSystem
         if (IsRunning(index, generation))
         {
             Stop(index);
+        }
+    }
+
+    /// <summary>Advances one slot; a mid-way float tween with nothing but its value callback takes the short path.</summary>
+    void StepFast(int index, float deltaTime, float unscaledDeltaTime)
+    {
+        ref var c = ref _core[index];
+        if (c.State != TweenState.Running)
+        {
+            return;
+        }
+
+        var elapsed = c.Elapsed + ((c.Flags & TweenFlags.Unscaled) != 0 ? unscaledDeltaTime : deltaTime);
+        if (c.Kind == TweenKind.Float && (c.Flags & (TweenFlags.HasTarget | TweenFlags.HasUpdate)) == 0 && elapsed < c.Duration)
+        {
+            c.Elapsed = elapsed;
+            var t = elapsed / c.Duration;
+            var eased = c.Ease == Ease.OutQuad ? 1f - (1f - t) * (1f - t) : Easing.Evaluate(c.Ease, t);
+            c.OnValue!(c.From + (c.To - c.From) * eased);
+            return;
+        }
+
+        Step(index, deltaTime, unscaledDeltaTime);
+    }
+
+    /// <summary>Keeps a running slot in the active list (compacting it) or releases a finished one.</summary>
+    void Settle(int index, ref int write)
+    {
+        if (_core[index].State == TweenState.Running)
+        {
+            _active[write++] = index;
+        }
+        else
+        {
+            Release(index);
         }
     }
 

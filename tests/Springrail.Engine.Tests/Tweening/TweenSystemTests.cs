@@ -117,6 +117,26 @@ public sealed class TweenSystemTests
     }
 
     [Fact]
+    public void ThrowingCallbackKillsOnlyItsOwnTweenAndIsLogged()
+    {
+        using var env = new TestEngine();
+        var before = 0f;
+        var after = 0f;
+        var faultyCompleted = false;
+        Tween.Float(0f, 1f, 1f, v => before = v).SetEase(Ease.Linear);
+        Tween.Float(0f, 1f, 1f, _ => throw new InvalidOperationException("broken")).OnComplete(() => faultyCompleted = true);
+        Tween.Float(0f, 1f, 1f, v => after = v).SetEase(Ease.Linear);
+        env.Step(2, 0.25f);
+        Assert.Equal(0.5f, before, 4);
+        Assert.Equal(0.5f, after, 4);
+        Assert.Equal(2, Tween.System.RunningCount);
+        Assert.Contains(Springrail.Engine.Diagnostics.Log.Snapshot(), e => e.Message.Contains("tween", StringComparison.Ordinal));
+        env.Step(4, 0.25f);
+        Assert.False(faultyCompleted);
+        Assert.Equal(1f, after);
+    }
+
+    [Fact]
     public void StaleHandlesNeverTouchTheTweenThatReusedTheirSlot()
     {
         using var env = new TestEngine();
