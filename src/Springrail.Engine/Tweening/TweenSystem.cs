@@ -27,6 +27,8 @@ public sealed class TweenSystem : EngineSystem
     int _slotCount;
     int _freeCount;
     int _dead;
+    int _passRead;
+    int _passWrite;
     uint _serial;
     bool _detailUsed;
     bool _updating;
@@ -158,45 +160,83 @@ public sealed class TweenSystem : EngineSystem
 
         // Tweens started during this pass are appended past `count` and wait for the next pass.
         var count = _activeCount;
-        var read = 0;
-        var write = 0;
+        _passRead = 0;
+        _passWrite = 0;
         try
         {
-            while (read < count)
+            while (true)
             {
                 try
                 {
-                    for (; read < count; read++)
-                    {
-                        var index = _active[read];
-                        StepFast(index, deltaTime, unscaledDeltaTime);
-                        Settle(index, ref write);
-                    }
+                    RunPass(count, deltaTime, unscaledDeltaTime);
+                    break;
                 }
                 catch (Exception e)
                 {
                     Log.Error("A tween callback failed; the tween was killed", e);
-                    var index = _active[read];
+                    var index = _active[_passRead];
                     if (_core[index].State == TweenState.Running)
                     {
                         Stop(index);
                     }
 
-                    Settle(index, ref write);
-                    read++;
+                    Settle(index);
+                    _passRead++;
                 }
             }
         }
         finally
         {
-            for (; read < _activeCount; read++)
+            for (; _passRead < _activeCount; _passRead++)
             {
-                Settle(_active[read], ref write);
+                Settle(_active[_passRead]);
             }
 
-            _activeCount = write;
+            _activeCount = _passWrite;
             _updating = false;
         }
+    }
+
+    /// <summary>The update pass proper, kept free of exception handling; its progress lives in fields for the handler.</summary>
+    void RunPass(int count, float deltaTime, float unscaledDeltaTime)
+    {
+        var write = _passWrite;
+        for (var read = _passRead; read < count; read++)
+        {
+            _passRead = read;
+            var index = _active[read];
+            ref var c = ref _core[index];
+            if (c.State == TweenState.Running)
+            {
+                var elapsed = c.Elapsed + ((c.Flags & TweenFlags.Unscaled) != 0 ? unscaledDeltaTime : deltaTime);
+
+                // Fast path: a float tween mid-way with nothing but its value callback.
+                if (c.Kind == TweenKind.Float && (c.Flags & (TweenFlags.HasTarget | TweenFlags.HasUpdate)) == 0 && elapsed < c.Duration)
+                {
+                    c.Elapsed = elapsed;
+                    var t = elapsed / c.Duration;
+                    var eased = c.Ease == Ease.OutQuad ? 1f - (1f - t) * (1f - t) : Easing.Evaluate(c.Ease, t);
+                    c.OnValue!(c.From + (c.To - c.From) * eased);
+                }
+                else
+                {
+                    Step(index, deltaTime, unscaledDeltaTime);
+                }
+            }
+
+            if (_core[index].State == TweenState.Running)
+            {
+                _active[write++] = index;
+            }
+            else
+            {
+                Release(index);
+            }
+
+            _passWrite = write;
+        }
+
+        _passRead = count;
     }
 
     protected internal override void Update() => Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
@@ -271,34 +311,12 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
-    /// <summary>Advances one slot; a mid-way float tween with nothing but its value callback takes the short path.</summary>
-    void StepFast(int index, float deltaTime, float unscaledDeltaTime)
-    {
-        ref var c = ref _core[index];
-        if (c.State != TweenState.Running)
-        {
-            return;
-        }
-
-        var elapsed = c.Elapsed + ((c.Flags & TweenFlags.Unscaled) != 0 ? unscaledDeltaTime : deltaTime);
-        if (c.Kind == TweenKind.Float && (c.Flags & (TweenFlags.HasTarget | TweenFlags.HasUpdate)) == 0 && elapsed < c.Duration)
-        {
-            c.Elapsed = elapsed;
-            var t = elapsed / c.Duration;
-            var eased = c.Ease == Ease.OutQuad ? 1f - (1f - t) * (1f - t) : Easing.Evaluate(c.Ease, t);
-            c.OnValue!(c.From + (c.To - c.From) * eased);
-            return;
-        }
-
-        Step(index, deltaTime, unscaledDeltaTime);
-    }
-
     /// <summary>Keeps a running slot in the active list (compacting it) or releases a finished one.</summary>
-    void Settle(int index, ref int write)
+    void Settle(int index)
     {
         if (_core[index].State == TweenState.Running)
         {
-            _active[write++] = index;
+            _active[_passWrite++] = index;
         }
         else
         {
