@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Springrail.Engine.Animation;
+using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
 
@@ -18,8 +19,8 @@ public class AnimationBenchmarks
     {
         _engine = MotionBench.CreateEngine();
         var clip = new AnimationClip("Press", 0.75f, loop: true)
-            .AddCurve("", AnimatedProperty.LocalScaleY, new ClipKey(0f, 1f), new ClipKey(0.4f, 0.6f), new ClipKey(0.75f, 1f))
-            .AddCurve("Top", AnimatedProperty.LocalPositionY, new ClipKey(0f, 1f), new ClipKey(0.4f, 0.6f), new ClipKey(0.75f, 1f))
+            .AddCurve("", AnimatedProperty.LocalScaleY, new Keyframe(0f, 1f), new Keyframe(0.4f, 0.6f), new Keyframe(0.75f, 1f))
+            .AddCurve("Top", AnimatedProperty.LocalPositionY, new Keyframe(0f, 1f), new Keyframe(0.4f, 0.6f), new Keyframe(0.75f, 1f))
             .AddEvent(0.4f, nameof(PushCounter.Push));
         var controller = new AnimatorController();
         controller.AddLayer().AddState("Pressing", clip);

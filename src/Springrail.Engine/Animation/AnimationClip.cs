@@ -1,3 +1,5 @@
+using Springrail.Engine.Mathematics;
+
 namespace Springrail.Engine.Animation;
 
 /// <summary>
@@ -32,16 +34,18 @@ public sealed class AnimationClip
     /// <summary>The events, sorted by time (events at the same time keep the order they were added).</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 
+    /// <summary>Adds a curve through <paramref name="keys"/> on <paramref name="property"/> of the object at <paramref name="path"/>.</summary>
+    public AnimationClip AddCurve(string path, AnimatedProperty property, params Keyframe[] keys) =>
+        AddCurve(path, property, new AnimationCurve(keys));
+
     /// <summary>Adds a keyframed curve on <paramref name="property"/> of the object at <paramref name="path"/>.</summary>
-    public AnimationClip AddCurve(string path, AnimatedProperty property, params ReadOnlySpan<ClipKey> keys)
+    public AnimationClip AddCurve(string path, AnimatedProperty property, AnimationCurve curve)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        var curve = new KeyframeCurve(keys);
-        _curves.Add(new ClipCurveBinding(path, property, curve.Evaluate));
-        return this;
+        ArgumentNullException.ThrowIfNull(curve);
+        return AddCurve(path, property, curve.Evaluate);
     }
 
-    /// <summary>Adds a curve given as any function of clip time (for example a keyframed float curve's evaluation).</summary>
+    /// <summary>Adds a curve given as any function of clip time.</summary>
     public AnimationClip AddCurve(string path, AnimatedProperty property, Func<float, float> evaluate)
     {
         ArgumentNullException.ThrowIfNull(path);

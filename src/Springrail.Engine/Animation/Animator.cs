@@ -267,7 +267,9 @@ public sealed class Animator : Behaviour, IListedComponent
         runtime.Time = time;
         runtime.EndReached = false;
         runtime.Version++;
-        runtime.Binding = state.Clip is { } clip ? BindingFor(clip) : null;
+
+        // Bound on the next update, so behaviours added after the controller was set still receive events.
+        runtime.Binding = null;
     }
 
     ClipBinding BindingFor(AnimationClip clip)

@@ -6,8 +6,24 @@ namespace Springrail.Engine.Tweening;
 /// <summary>Starts tweens on the running engine's <see cref="TweenSystem"/>.</summary>
 public static class Tween
 {
-    /// <summary>The running engine's tween system.</summary>
-    public static TweenSystem System => Engine.Current.GetSystem<TweenSystem>();
+    static Engine? _engine;
+    static TweenSystem? _system;
+
+    /// <summary>The running engine's tween system (looked up once per engine).</summary>
+    public static TweenSystem System
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (!ReferenceEquals(engine, _engine) || _system is null)
+            {
+                _system = engine.GetSystem<TweenSystem>();
+                _engine = engine;
+            }
+
+            return _system;
+        }
+    }
 
     /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onValue"/>.</summary>
     public static TweenHandle Float(float from, float to, float duration, Action<float> onValue) =>

@@ -98,6 +98,9 @@ public static class TweenFormulas
 
     static float ShortestEnd(float start, float end)
     {
+        // Angles read back from a rotation carry float noise; a half turn within this margin counts as exactly 180°.
+        const float HalfTurn = 180f + 1e-3f;
+
         var wrapped = end % 360f;
         if (wrapped < 0f)
         {
@@ -105,11 +108,11 @@ public static class TweenFormulas
         }
 
         var diff = wrapped - start;
-        if (diff > 180f)
+        if (diff > HalfTurn)
         {
             diff -= 360f * MathF.Ceiling((diff - 180f) / 360f);
         }
-        else if (diff < -180f)
+        else if (diff < -HalfTurn)
         {
             diff += 360f * MathF.Ceiling((-diff - 180f) / 360f);
         }

@@ -34,4 +34,13 @@ internal enum TweenFlags : byte
     Snapping = 4,
     Captured = 8,
     FullRotation = 16,
+
+    /// <summary>Has a transform, graphic or linked object whose destruction ends the tween.</summary>
+    HasTarget = 32,
+
+    /// <summary>Has an update action.</summary>
+    HasUpdate = 64,
+
+    /// <summary>Has a completion action.</summary>
+    HasComplete = 128,
 }

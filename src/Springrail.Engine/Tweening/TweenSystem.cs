@@ -1,4 +1,5 @@
 using System.Numerics;
+using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
 
@@ -17,44 +18,37 @@ public sealed class TweenSystem : EngineSystem
 {
     const int InitialCapacity = 64;
 
-    TweenSlot[] _slots = new TweenSlot[InitialCapacity];
+    // One slot is spread over two arrays by how hot its data is.
+    TweenCore[] _core = new TweenCore[InitialCapacity];
+    TweenDetail[] _detail = new TweenDetail[InitialCapacity];
     int[] _active = new int[InitialCapacity];
+    int[] _free = new int[InitialCapacity];
     int _activeCount;
     int _slotCount;
-    int _freeHead = -1;
+    int _freeCount;
+    int _dead;
+    int _passRead;
+    int _passWrite;
+    uint _serial;
+    bool _detailUsed;
     bool _updating;
 
     /// <summary>Runs after the task continuations and routines of the update phase.</summary>
     protected internal override int Order => 100;
 
     /// <summary>Number of tweens running now.</summary>
-    public int RunningCount
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < _activeCount; i++)
-            {
-                if (_slots[_active[i]].State == TweenState.Running)
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
+    public int RunningCount => _activeCount - _dead;
 
     /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onValue"/>.</summary>
     public TweenHandle Float(float from, float to, float duration, Action<float> onValue)
     {
         ArgumentNullException.ThrowIfNull(onValue);
         var index = Allocate(TweenKind.Float, duration, Ease.OutQuad);
-        ref var s = ref _slots[index];
-        s.From = new Vector3(from, 0f, 0f);
-        s.To = new Vector3(to, 0f, 0f);
-        s.OnValue = onValue;
-        return new TweenHandle(this, index, s.Generation);
+        ref var c = ref _core[index];
+        c.From = from;
+        c.To = to;
+        c.OnValue = onValue;
+        return new TweenHandle(this, index, c.Generation);
     }
 
     /// <summary>
@@ -77,12 +71,13 @@ public sealed class TweenSystem : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(target);
         var index = Allocate(TweenKind.PunchScale, duration, Ease.Linear);
-        ref var s = ref _slots[index];
-        s.Transform = target;
-        s.To = punch;
-        s.Count = TweenFormulas.PunchSegments(vibrato, duration);
-        s.Elasticity = Math.Clamp(elasticity, 0f, 1f);
-        return new TweenHandle(this, index, s.Generation);
+        ref var d = ref _detail[index];
+        d.Transform = target;
+        d.To = punch;
+        d.Count = TweenFormulas.PunchSegments(vibrato, duration);
+        d.Elasticity = Math.Clamp(elasticity, 0f, 1f);
+        _core[index].Flags |= TweenFlags.HasTarget;
+        return new TweenHandle(this, index, _core[index].Generation);
     }
 
     /// <summary>Turns a transform's local Euler angles to <paramref name="endEuler"/> (degrees); fast mode goes the short way per axis.</summary>
@@ -90,15 +85,12 @@ public sealed class TweenSystem : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(target);
         var index = Allocate(TweenKind.RotateLocal, duration, Ease.OutQuad);
-        ref var s = ref _slots[index];
-        s.Transform = target;
-        s.To = endEuler;
-        if (mode == RotateMode.Full)
-        {
-            s.Flags |= TweenFlags.FullRotation;
-        }
-
-        return new TweenHandle(this, index, s.Generation);
+        ref var d = ref _detail[index];
+        d.Transform = target;
+        d.To = endEuler;
+        ref var c = ref _core[index];
+        c.Flags |= mode == RotateMode.Full ? TweenFlags.HasTarget | TweenFlags.FullRotation : TweenFlags.HasTarget;
+        return new TweenHandle(this, index, c.Generation);
     }
 
     /// <summary>Fades a target's alpha from its current value to <paramref name="endAlpha"/>.</summary>
@@ -106,10 +98,11 @@ public sealed class TweenSystem : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(target);
         var index = Allocate(TweenKind.Fade, duration, Ease.OutQuad);
-        ref var s = ref _slots[index];
-        s.Graphic = target;
-        s.To = new Vector3(endAlpha, 0f, 0f);
-        return new TweenHandle(this, index, s.Generation);
+        _detail[index].Graphic = target;
+        ref var c = ref _core[index];
+        c.To = endAlpha;
+        c.Flags |= TweenFlags.HasTarget;
+        return new TweenHandle(this, index, c.Generation);
     }
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/> (its completion action).</summary>
@@ -117,111 +110,151 @@ public sealed class TweenSystem : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(action);
         var index = Allocate(TweenKind.Call, seconds, Ease.Linear);
-        ref var s = ref _slots[index];
-        s.OnComplete = action;
-        return new TweenHandle(this, index, s.Generation);
+        _detail[index].OnComplete = action;
+        _core[index].Flags |= TweenFlags.HasComplete;
+        return new TweenHandle(this, index, _core[index].Generation);
     }
 
     /// <summary>Kills every running tween without completing it; returns how many were running. Safe inside callbacks.</summary>
     public int KillAll()
     {
-        var killed = 0;
+        var killed = _activeCount - _dead;
         if (_updating)
         {
             // The update pass releases the slots as it walks past them.
             for (var i = 0; i < _activeCount; i++)
             {
-                ref var s = ref _slots[_active[i]];
-                if (s.State == TweenState.Running)
+                var index = _active[i];
+                if (_core[index].State == TweenState.Running)
                 {
-                    Stop(ref s);
-                    killed++;
+                    Stop(index);
                 }
             }
 
             return killed;
         }
 
-        for (var i = 0; i < _activeCount; i++)
+        // Outside a pass the whole pool empties at once: zeroed slots are free, hold no references, and carry
+        // generation 0, which no handle has.
+        Array.Clear(_core, 0, _slotCount);
+        if (_detailUsed)
         {
-            var index = _active[i];
-            ref var s = ref _slots[index];
-            if (s.State == TweenState.Running)
-            {
-                Stop(ref s);
-                killed++;
-            }
-
-            Release(index);
+            Array.Clear(_detail, 0, _slotCount);
+            _detailUsed = false;
         }
 
+        _slotCount = 0;
         _activeCount = 0;
+        _freeCount = 0;
+        _dead = 0;
         return killed;
     }
 
-    /// <summary>Advances every running tween; called once per frame by the loop, and directly by tests and benchmarks.</summary>
+    /// <summary>
+    /// Advances every running tween; called once per frame by the loop, and directly by tests and benchmarks.
+    /// A callback that throws is reported to the log and its tween is killed; the other tweens go on.
+    /// </summary>
     internal void Advance(float deltaTime, float unscaledDeltaTime)
     {
         _updating = true;
+
+        // Tweens started during this pass are appended past `count` and wait for the next pass.
+        var count = _activeCount;
+        _passRead = 0;
+        _passWrite = 0;
         try
         {
-            // Tweens started during this pass are appended past `count` and wait for the next pass.
-            var count = _activeCount;
-            var write = 0;
-            for (var read = 0; read < count; read++)
+            while (true)
             {
-                var index = _active[read];
-                if (_slots[index].State == TweenState.Running)
+                try
                 {
-                    Step(index, deltaTime, unscaledDeltaTime);
+                    RunPass(count, deltaTime, unscaledDeltaTime);
+                    break;
                 }
+                catch (Exception e)
+                {
+                    Log.Error("A tween callback failed; the tween was killed", e);
+                    var index = _active[_passRead];
+                    if (_core[index].State == TweenState.Running)
+                    {
+                        Stop(index);
+                    }
 
-                if (_slots[index].State == TweenState.Running)
-                {
-                    _active[write++] = index;
-                }
-                else
-                {
-                    Release(index);
+                    Settle(index);
+                    _passRead++;
                 }
             }
-
-            for (var read = count; read < _activeCount; read++)
-            {
-                var index = _active[read];
-                if (_slots[index].State == TweenState.Running)
-                {
-                    _active[write++] = index;
-                }
-                else
-                {
-                    Release(index);
-                }
-            }
-
-            _activeCount = write;
         }
         finally
         {
+            for (; _passRead < _activeCount; _passRead++)
+            {
+                Settle(_active[_passRead]);
+            }
+
+            _activeCount = _passWrite;
             _updating = false;
         }
     }
 
-    protected internal override void Update() => Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-
-    protected internal override void Dispose()
+    /// <summary>The update pass proper, kept free of exception handling; its progress lives in fields for the handler.</summary>
+    void RunPass(int count, float deltaTime, float unscaledDeltaTime)
     {
-        KillAll();
+        var write = _passWrite;
+        for (var read = _passRead; read < count; read++)
+        {
+            _passRead = read;
+            var index = _active[read];
+            ref var c = ref _core[index];
+            if (c.State == TweenState.Running)
+            {
+                var elapsed = c.Elapsed + ((c.Flags & TweenFlags.Unscaled) != 0 ? unscaledDeltaTime : deltaTime);
+
+                // Fast path: a float tween mid-way with nothing but its value callback.
+                if (c.Kind == TweenKind.Float && (c.Flags & (TweenFlags.HasTarget | TweenFlags.HasUpdate)) == 0 && elapsed < c.Duration)
+                {
+                    c.Elapsed = elapsed;
+                    var t = elapsed / c.Duration;
+                    var eased = c.Ease == Ease.OutQuad ? 1f - (1f - t) * (1f - t) : Easing.Evaluate(c.Ease, t);
+                    c.OnValue!(c.From + (c.To - c.From) * eased);
+                }
+                else
+                {
+                    Step(index, deltaTime, unscaledDeltaTime);
+                }
+            }
+
+            if (_core[index].State == TweenState.Running)
+            {
+                _active[write++] = index;
+            }
+            else
+            {
+                Release(index);
+            }
+
+            _passWrite = write;
+        }
+
+        _passRead = count;
     }
 
+    protected internal override void Update() => Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    protected internal override void Dispose() => KillAll();
+
+    /// <summary>
+    /// A handle's tween runs while its slot holds the handle's generation. Every start takes a new generation from a
+    /// running serial number and stopping a slot sets it to 0, so a stale handle never matches a reused slot.
+    /// </summary>
     internal bool IsRunning(int index, int generation) =>
-        (uint)index < (uint)_slotCount && _slots[index].Generation == generation && _slots[index].State == TweenState.Running;
+        (uint)index < (uint)_slotCount && _core[index].Generation == generation && _core[index].State == TweenState.Running;
 
     internal void SetEase(int index, int generation, Ease ease)
     {
         if (IsRunning(index, generation))
         {
-            _slots[index].Ease = ease;
+            _core[index].Ease = ease;
         }
     }
 
@@ -229,7 +262,10 @@ public sealed class TweenSystem : EngineSystem
     {
         if (IsRunning(index, generation))
         {
-            _slots[index].OnComplete = action;
+            _detail[index].OnComplete = action;
+            _detailUsed |= action is not null;
+            ref var c = ref _core[index];
+            c.Flags = action is null ? c.Flags & ~TweenFlags.HasComplete : c.Flags | TweenFlags.HasComplete;
         }
     }
 
@@ -237,7 +273,10 @@ public sealed class TweenSystem : EngineSystem
     {
         if (IsRunning(index, generation))
         {
-            _slots[index].OnUpdate = action;
+            _detail[index].OnUpdate = action;
+            _detailUsed |= action is not null;
+            ref var c = ref _core[index];
+            c.Flags = action is null ? c.Flags & ~TweenFlags.HasUpdate : c.Flags | TweenFlags.HasUpdate;
         }
     }
 
@@ -245,8 +284,8 @@ public sealed class TweenSystem : EngineSystem
     {
         if (IsRunning(index, generation))
         {
-            ref var s = ref _slots[index];
-            s.Flags = unscaled ? s.Flags | TweenFlags.Unscaled : s.Flags & ~TweenFlags.Unscaled;
+            ref var c = ref _core[index];
+            c.Flags = unscaled ? c.Flags | TweenFlags.Unscaled : c.Flags & ~TweenFlags.Unscaled;
         }
     }
 
@@ -254,16 +293,34 @@ public sealed class TweenSystem : EngineSystem
     {
         if (IsRunning(index, generation))
         {
-            _slots[index].Link = owner;
+            _detail[index].Link = owner;
+            if (owner is not null)
+            {
+                _core[index].Flags |= TweenFlags.HasTarget;
+                _detailUsed = true;
+            }
         }
     }
 
-    /// <summary>O(1): the slot is marked dead now and released by the next update pass.</summary>
+    /// <summary>O(1): the slot is stopped now and released by the next update pass.</summary>
     internal void Kill(int index, int generation)
     {
         if (IsRunning(index, generation))
         {
-            Stop(ref _slots[index]);
+            Stop(index);
+        }
+    }
+
+    /// <summary>Keeps a running slot in the active list (compacting it) or releases a finished one.</summary>
+    void Settle(int index)
+    {
+        if (_core[index].State == TweenState.Running)
+        {
+            _active[_passWrite++] = index;
+        }
+        else
+        {
+            Release(index);
         }
     }
 
@@ -271,41 +328,54 @@ public sealed class TweenSystem : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(target);
         var index = Allocate(TweenKind.Jump, duration, Ease.OutQuad);
-        ref var s = ref _slots[index];
-        s.Transform = target;
-        s.To = end;
-        s.Power = power;
-        s.Count = Math.Max(0, jumps);
+        ref var d = ref _detail[index];
+        d.Transform = target;
+        d.To = end;
+        d.Power = power;
+        d.Count = Math.Max(0, jumps);
+        ref var c = ref _core[index];
+        c.Flags |= TweenFlags.HasTarget;
         if (local)
         {
-            s.Flags |= TweenFlags.Local;
+            c.Flags |= TweenFlags.Local;
         }
 
         if (snapping)
         {
-            s.Flags |= TweenFlags.Snapping;
+            c.Flags |= TweenFlags.Snapping;
         }
 
-        return new TweenHandle(this, index, s.Generation);
+        return new TweenHandle(this, index, c.Generation);
     }
 
     int Allocate(TweenKind kind, float duration, Ease ease)
     {
         int index;
-        if (_freeHead >= 0)
+        if (_freeCount > 0)
         {
-            index = _freeHead;
-            _freeHead = _slots[index].NextFree;
+            index = _free[--_freeCount];
         }
         else
         {
-            if (_slotCount == _slots.Length)
+            if (_slotCount == _core.Length)
             {
-                Array.Resize(ref _slots, _slots.Length * 2);
+                var size = _core.Length * 2;
+                Array.Resize(ref _core, size);
+                Array.Resize(ref _detail, size);
+                Array.Resize(ref _free, size);
             }
 
             index = _slotCount++;
-            _slots[index].Generation = 1;
+        }
+
+        if (++_serial == 0)
+        {
+            _serial = 1;
+        }
+
+        if (kind != TweenKind.Float)
+        {
+            _detailUsed = true;
         }
 
         if (_activeCount == _active.Length)
@@ -314,86 +384,99 @@ public sealed class TweenSystem : EngineSystem
         }
 
         _active[_activeCount++] = index;
-        ref var s = ref _slots[index];
-        s.State = TweenState.Running;
-        s.Kind = kind;
-        s.Ease = ease;
-        s.Flags = TweenFlags.None;
-        s.Elapsed = 0f;
-        s.Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
-        s.From = default;
-        s.To = default;
-        s.Power = 0f;
-        s.Elasticity = 0f;
-        s.Count = 0;
-        s.NextFree = -1;
+        ref var c = ref _core[index];
+        c.Generation = unchecked((int)_serial);
+        c.State = TweenState.Running;
+        c.Kind = kind;
+        c.Ease = ease;
+        c.Flags = TweenFlags.None;
+        c.Elapsed = 0f;
+        c.Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        c.From = 0f;
+        c.To = 0f;
+        ref var d = ref _detail[index];
+        d.From = default;
+        d.To = default;
+        d.Power = 0f;
+        d.Elasticity = 0f;
+        d.Count = 0;
         return index;
     }
 
     /// <summary>Ends a running slot: bumps its generation (stale handles) and drops its references.</summary>
-    static void Stop(ref TweenSlot s)
+    void Stop(int index)
     {
-        s.State = TweenState.Dead;
-        s.Generation++;
-        s.ClearReferences();
+        ref var c = ref _core[index];
+        c.State = TweenState.Dead;
+        c.Generation = 0;
+        _dead++;
+        c.OnValue = null;
+        if ((c.Flags & (TweenFlags.HasTarget | TweenFlags.HasUpdate | TweenFlags.HasComplete)) != 0)
+        {
+            ref var d = ref _detail[index];
+            d.Transform = null;
+            d.Graphic = null;
+            d.Link = null;
+            d.OnComplete = null;
+            d.OnUpdate = null;
+        }
     }
 
     void Release(int index)
     {
-        ref var s = ref _slots[index];
-        if (s.State == TweenState.Free)
+        var state = _core[index].State;
+        if (state == TweenState.Free)
         {
             return;
         }
 
-        if (s.State == TweenState.Running)
+        if (state == TweenState.Running)
         {
-            Stop(ref s);
+            Stop(index);
         }
 
-        s.State = TweenState.Free;
-        s.NextFree = _freeHead;
-        _freeHead = index;
+        _dead--;
+        _core[index].State = TweenState.Free;
+        _free[_freeCount++] = index;
     }
 
     void Step(int index, float deltaTime, float unscaledDeltaTime)
     {
-        ref var s = ref _slots[index];
-        if (TargetGone(ref s))
+        ref var c = ref _core[index];
+        if ((c.Flags & TweenFlags.HasTarget) != 0 && TargetGone(ref _detail[index]))
         {
-            Stop(ref s);
+            Stop(index);
             return;
         }
 
-        if ((s.Flags & TweenFlags.Captured) == 0)
-        {
-            Capture(ref s);
-            s.Flags |= TweenFlags.Captured;
-        }
+        c.Elapsed += (c.Flags & TweenFlags.Unscaled) != 0 ? unscaledDeltaTime : deltaTime;
+        var done = c.Elapsed >= c.Duration;
+        var generation = c.Generation;
 
-        s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDeltaTime : deltaTime;
-        var done = s.Elapsed >= s.Duration;
-        var t = done ? 1f : s.Elapsed / s.Duration;
-        var generation = s.Generation;
-
-        // User code may start tweens (growing the pool) or kill this one, so the slot is looked up again after each call.
-        if (s.OnValue is { } onValue)
+        // User code may start tweens (growing the pool) or kill this one, so the arrays are indexed again after each call.
+        if (c.Kind == TweenKind.Float)
         {
-            onValue(done ? s.To.X : s.From.X + (s.To.X - s.From.X) * Easing.Evaluate(s.Ease, t));
-            if (!IsRunning(index, generation))
+            var value = done ? c.To : c.From + (c.To - c.From) * Easing.Evaluate(c.Ease, c.Elapsed / c.Duration);
+            c.OnValue!(value);
+            if (_core[index].Generation != generation)
             {
                 return;
             }
         }
-        else
+        else if (c.Kind != TweenKind.Call)
         {
-            Apply(ref s, t, done);
+            // A graphic's alpha setter is outside code too.
+            Apply(ref c, ref _detail[index], done);
+            if (_core[index].Generation != generation)
+            {
+                return;
+            }
         }
 
-        if (_slots[index].OnUpdate is { } onUpdate)
+        if (_detail[index].OnUpdate is { } onUpdate)
         {
             onUpdate();
-            if (!IsRunning(index, generation))
+            if (_core[index].Generation != generation)
             {
                 return;
             }
@@ -401,76 +484,83 @@ public sealed class TweenSystem : EngineSystem
 
         if (done)
         {
-            ref var finished = ref _slots[index];
-            var onComplete = finished.OnComplete;
-            Stop(ref finished);
+            var onComplete = _detail[index].OnComplete;
+            Stop(index);
             onComplete?.Invoke();
         }
     }
 
-    static bool TargetGone(ref TweenSlot s) =>
-        s.Transform is { IsDestroyed: true } || s.Graphic is { IsDestroyed: true } || s.Link is { IsDestroyed: true };
+    static bool TargetGone(ref TweenDetail d) =>
+        d.Transform is { IsDestroyed: true } || d.Graphic is { IsDestroyed: true } || d.Link is { IsDestroyed: true };
 
-    static void Capture(ref TweenSlot s)
+    static void Apply(ref TweenCore c, ref TweenDetail d, bool done)
     {
-        switch (s.Kind)
+        var t = done ? 1f : c.Elapsed / c.Duration;
+        if ((c.Flags & TweenFlags.Captured) == 0)
         {
-            case TweenKind.Jump:
-                s.From = (s.Flags & TweenFlags.Local) != 0 ? s.Transform!.LocalPosition : s.Transform!.Position;
-                break;
-            case TweenKind.PunchScale:
-                s.From = s.Transform!.LocalScale;
-                break;
-            case TweenKind.RotateLocal:
-                s.From = s.Transform!.LocalEulerAngles;
-                if ((s.Flags & TweenFlags.FullRotation) == 0)
-                {
-                    s.To = TweenFormulas.ShortestEnd(s.From, s.To);
-                }
-
-                break;
-            case TweenKind.Fade:
-                s.From = new Vector3(s.Graphic!.Alpha, 0f, 0f);
-                break;
-            default:
-                break;
+            Capture(ref c, ref d);
+            c.Flags |= TweenFlags.Captured;
         }
-    }
 
-    static void Apply(ref TweenSlot s, float t, bool done)
-    {
-        switch (s.Kind)
+        switch (c.Kind)
         {
             case TweenKind.Jump:
                 {
-                    var p = TweenFormulas.Jump(s.From, s.To, s.Power, s.Count, t, s.Ease);
-                    if ((s.Flags & TweenFlags.Snapping) != 0)
+                    var p = TweenFormulas.Jump(d.From, d.To, d.Power, d.Count, t, c.Ease);
+                    if ((c.Flags & TweenFlags.Snapping) != 0)
                     {
                         p = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));
                     }
 
-                    if ((s.Flags & TweenFlags.Local) != 0)
+                    if ((c.Flags & TweenFlags.Local) != 0)
                     {
-                        s.Transform!.LocalPosition = p;
+                        d.Transform!.LocalPosition = p;
                     }
                     else
                     {
-                        s.Transform!.Position = p;
+                        d.Transform!.Position = p;
                     }
 
                     break;
                 }
 
             case TweenKind.PunchScale:
-                s.Transform!.LocalScale = done
-                    ? s.From
-                    : TweenFormulas.Punch(s.From, s.To, s.Count, s.Elasticity, Easing.Evaluate(s.Ease, t));
+                d.Transform!.LocalScale = done
+                    ? d.From
+                    : TweenFormulas.Punch(d.From, d.To, d.Count, d.Elasticity, Easing.Evaluate(c.Ease, t));
                 break;
             case TweenKind.RotateLocal:
-                s.Transform!.LocalEulerAngles = done ? s.To : s.From + (s.To - s.From) * Easing.Evaluate(s.Ease, t);
+                d.Transform!.LocalEulerAngles = done ? d.To : d.From + (d.To - d.From) * Easing.Evaluate(c.Ease, t);
                 break;
             case TweenKind.Fade:
-                s.Graphic!.Alpha = done ? s.To.X : s.From.X + (s.To.X - s.From.X) * Easing.Evaluate(s.Ease, t);
+                d.Graphic!.Alpha = done ? c.To : c.From + (c.To - c.From) * Easing.Evaluate(c.Ease, t);
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>Reads the start value from the target, on the tween's first update.</summary>
+    static void Capture(ref TweenCore c, ref TweenDetail d)
+    {
+        switch (c.Kind)
+        {
+            case TweenKind.Jump:
+                d.From = (c.Flags & TweenFlags.Local) != 0 ? d.Transform!.LocalPosition : d.Transform!.Position;
+                break;
+            case TweenKind.PunchScale:
+                d.From = d.Transform!.LocalScale;
+                break;
+            case TweenKind.RotateLocal:
+                d.From = d.Transform!.LocalEulerAngles;
+                if ((c.Flags & TweenFlags.FullRotation) == 0)
+                {
+                    d.To = TweenFormulas.ShortestEnd(d.From, d.To);
+                }
+
+                break;
+            case TweenKind.Fade:
+                c.From = d.Graphic!.Alpha;
                 break;
             default:
                 break;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Springrail.Engine.Animation;
+using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Tests.Support;
 
@@ -108,17 +109,16 @@ public sealed class AnimatorTests
     {
         using var env = new TestEngine();
         var clip = new AnimationClip("Squash", 1f)
-            .AddCurve("", AnimatedProperty.LocalScaleY, new ClipKey(0f, 1f), new ClipKey(1f, 0.5f))
-            .AddCurve("Coil/Top", AnimatedProperty.LocalPositionY, new ClipKey(0f, 2f), new ClipKey(1f, 1f))
-            .AddCurve("Coil/Top", AnimatedProperty.LocalEulerZ, new ClipKey(0f, 0f), new ClipKey(1f, 90f))
-            .AddCurve("Coil/Spark", AnimatedProperty.Active, new ClipKey(0f, 0f), new ClipKey(0.5f, 1f, float.PositiveInfinity, float.PositiveInfinity));
+            .AddCurve("", AnimatedProperty.LocalScaleY, new Keyframe(0f, 1f), new Keyframe(1f, 0.5f))
+            .AddCurve("Coil/Top", AnimatedProperty.LocalPositionY, new Keyframe(0f, 2f), new Keyframe(1f, 1f))
+            .AddCurve("Coil/Top", AnimatedProperty.LocalEulerZ, new Keyframe(0f, 0f), new Keyframe(1f, 90f))
+            .AddCurve("Coil/Spark", AnimatedProperty.Active, new Keyframe(0f, 0f), new Keyframe(0.5f, 1f, float.PositiveInfinity, float.PositiveInfinity));
         var (animator, _) = Spring(clip);
         var coil = new SceneObject("Coil", animator.Transform);
         var top = new SceneObject("Top", coil.Transform);
         top.Transform.LocalPosition = new Vector3(3f, 0f, 7f);
         var spark = new SceneObject("Spark", coil.Transform);
         spark.SetActive(false);
-        animator.Rebind();
 
         env.Step(9, Dt);
         Assert.False(spark.ActiveSelf);
@@ -196,6 +196,19 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void ReceiverAddedAfterTheControllerStillGetsEvents()
+    {
+        using var env = new TestEngine();
+        var controller = new AnimatorController();
+        controller.AddLayer().AddState("SpringPressing", new AnimationClip("Press", 0.5f).AddEvent(0.1f, nameof(PressReceiver.LetsJump)));
+        var spring = new SceneObject("Spring");
+        spring.AddComponent<Animator>().Controller = controller;
+        var receiver = spring.AddComponent<PressReceiver>();
+        env.Step(4, Dt);
+        Assert.Equal(1, receiver.Pushes);
+    }
+
+    [Fact]
     public void UnknownStatesAndMissingReceiversAreReportedNotThrown()
     {
         using var env = new TestEngine();
@@ -214,7 +227,7 @@ public sealed class AnimatorTests
     {
         using var env = new TestEngine();
         var clip = new AnimationClip("Idle", 0.5f, loop: true)
-            .AddCurve("", AnimatedProperty.LocalPositionY, new ClipKey(0f, 0f), new ClipKey(0.5f, 1f))
+            .AddCurve("", AnimatedProperty.LocalPositionY, new Keyframe(0f, 0f), new Keyframe(0.5f, 1f))
             .AddEvent(0.25f, nameof(PressReceiver.Middle));
         var (_, receiver) = Spring(clip, "Idle");
         env.Step(30, Dt);

@@ -61,11 +61,14 @@ public sealed class VirtualCameraTests
     {
         using var env = new TestEngine();
         var (virtualCamera, brain) = Rig();
+        var lens = brain.SceneObject.AddComponent<FakeLens>();
         var writer = new SceneObject("Writer").AddComponent<WritesFieldOfView>();
         writer.Camera = virtualCamera;
         writer.Value = 72f;
         env.Step();
         Assert.Equal(72f, brain.FieldOfView);
+        Assert.Equal(72f, lens.FieldOfView);
+        Assert.Equal(LensSettings.Default.FarClip, lens.FarClipPlane);
 
         // A float tween writing the lens (the jump view) shows its value of the frame.
         float shown = 0;
@@ -75,6 +78,7 @@ public sealed class VirtualCameraTests
         Assert.Equal(shown, brain.FieldOfView);
         env.Step(60);
         Assert.Equal(80f, brain.FieldOfView);
+        Assert.Equal(80f, lens.FieldOfView);
     }
 
     [Fact]

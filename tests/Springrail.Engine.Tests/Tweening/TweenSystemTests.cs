@@ -117,6 +117,26 @@ public sealed class TweenSystemTests
     }
 
     [Fact]
+    public void ThrowingCallbackKillsOnlyItsOwnTweenAndIsLogged()
+    {
+        using var env = new TestEngine();
+        var before = 0f;
+        var after = 0f;
+        var faultyCompleted = false;
+        Tween.Float(0f, 1f, 1f, v => before = v).SetEase(Ease.Linear);
+        Tween.Float(0f, 1f, 1f, _ => throw new InvalidOperationException("broken")).OnComplete(() => faultyCompleted = true);
+        Tween.Float(0f, 1f, 1f, v => after = v).SetEase(Ease.Linear);
+        env.Step(2, 0.25f);
+        Assert.Equal(0.5f, before, 4);
+        Assert.Equal(0.5f, after, 4);
+        Assert.Equal(2, Tween.System.RunningCount);
+        Assert.Contains(Springrail.Engine.Diagnostics.Log.Snapshot(), e => e.Message.Contains("tween", StringComparison.Ordinal));
+        env.Step(4, 0.25f);
+        Assert.False(faultyCompleted);
+        Assert.Equal(1f, after);
+    }
+
+    [Fact]
     public void StaleHandlesNeverTouchTheTweenThatReusedTheirSlot()
     {
         using var env = new TestEngine();
@@ -138,6 +158,15 @@ public sealed class TweenSystemTests
         Assert.True(secondCompleted);
         Assert.False(default(TweenHandle).IsActive);
         default(TweenHandle).Kill();
+
+        // Kill-all empties the pool; handles from before it stay stale when the slots are reused.
+        var before = Tween.Float(0f, 1f, 1f, _ => { });
+        Assert.Equal(1, Tween.KillAll());
+        var after = Tween.Float(0f, 1f, 1f, _ => { });
+        before.Kill();
+        Assert.False(before.IsActive);
+        Assert.True(after.IsActive);
+        Assert.Equal(1, Tween.System.RunningCount);
     }
 
     [Fact]
@@ -219,6 +248,17 @@ public sealed class TweenSystemTests
         Assert.Equal(halfway / 2f, button.Transform.LocalEulerAngles.Z, 2);
         env.Engine.Step(0.1f);
         MotionAssert.SameRotation(Quaternion.Identity, button.Transform.LocalRotation);
+
+        // Held at 180, the release turns back about z alone.
+        Tween.RotateLocalTo(button.Transform, new Vector3(0f, 0f, 180f), 0.2f);
+        env.Step(30, 1f / 60f);
+        MotionAssert.SameRotation(Euler.ToQuaternion(new Vector3(0f, 0f, 180f)), button.Transform.LocalRotation);
+        Tween.RotateLocalTo(button.Transform, Vector3.Zero, 0.2f).SetEase(Ease.Linear);
+        env.Step(6, 1f / 60f);
+        var turning = button.Transform.LocalEulerAngles;
+        Assert.Equal(0f, turning.X, 2);
+        Assert.Equal(0f, turning.Y, 2);
+        Assert.Equal(90f, turning.Z, 1);
     }
 
     [Fact]
