@@ -65,9 +65,9 @@ public static class PlayerBuilder
         var topR = Top(model.Transform, "Top R", new Vector3(0.25f, height, 0f));
 
         var clip = new AnimationClip("SpringPressing", PressLength)
-            .AddCurve("Coil", AnimatedProperty.LocalScaleY, new ClipKey(0f, 1f), new ClipKey(0.12f, 0.62f), new ClipKey(PushOffTime, 1.08f), new ClipKey(PressLength, 1f))
-            .AddCurve("Coil", AnimatedProperty.LocalScaleX, new ClipKey(0f, 1f), new ClipKey(0.12f, 1.18f), new ClipKey(PushOffTime, 0.96f), new ClipKey(PressLength, 1f))
-            .AddCurve("Coil", AnimatedProperty.LocalScaleZ, new ClipKey(0f, 1f), new ClipKey(0.12f, 1.18f), new ClipKey(PushOffTime, 0.96f), new ClipKey(PressLength, 1f))
+            .AddCurve("Coil", AnimatedProperty.LocalScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.62f), new Keyframe(PushOffTime, 1.08f), new Keyframe(PressLength, 1f))
+            .AddCurve("Coil", AnimatedProperty.LocalScaleX, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(PushOffTime, 0.96f), new Keyframe(PressLength, 1f))
+            .AddCurve("Coil", AnimatedProperty.LocalScaleZ, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(PushOffTime, 0.96f), new Keyframe(PressLength, 1f))
             .AddEvent(PushOffTime, nameof(SpringController.LetsJump));
         var controller = new AnimatorController();
         var layer = controller.AddLayer();
