@@ -43,6 +43,25 @@ internal static class GameProcess
         return null;
     }
 
+    /// <summary>
+    /// Runs the game under a virtual display. Xvfb can lose the race for a display number to another one starting at
+    /// the same moment; only that failure (no display came up, exit 3 or Xvfb's own error) is retried, twice.
+    /// </summary>
+    public static Result RunWindowed(string xvfbRun, params string[] arguments)
+    {
+        var result = Run(xvfbRun, arguments);
+        for (var attempt = 0; attempt < 2 && DisplayFailed(result); attempt++)
+        {
+            Thread.Sleep(500);
+            result = Run(xvfbRun, arguments);
+        }
+
+        return result;
+    }
+
+    static bool DisplayFailed(Result r) =>
+        r.ExitCode == 3 || r.Error.Contains("Xvfb failed to start", StringComparison.Ordinal) || r.Error.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
+
     /// <summary>Runs the game with <paramref name="arguments"/>, under a virtual display when <paramref name="xvfbRun"/> is given.</summary>
     public static Result Run(string? xvfbRun, params string[] arguments)
     {

@@ -24,7 +24,7 @@ public sealed class GameRunTests : IDisposable
         }
 
         var shot = Path.Combine(_dir, "shots", "last.png");
-        var run = GameProcess.Run(xvfb, "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--stats");
+        var run = GameProcess.RunWindowed(xvfb, "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--stats");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
 
         var (width, height, rgba) = PngReader.Read(File.ReadAllBytes(shot));
