@@ -1,5 +1,5 @@
-using Springrail.Engine.Input;
 using System.Numerics;
+using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Physics;
 
