@@ -181,6 +181,9 @@ internal sealed class ObjectRegistry
         if (h.OnGui)
         {
             GuiList.Add(b);
+
+            // The UI system runs the label pass in the render phase; make sure it exists.
+            _engine.GetSystem<UI.UiSystem>();
         }
     }
 
@@ -353,6 +356,7 @@ internal sealed class ObjectRegistry
 
         c.IsDestroyed = true;
         c.SceneObject.ComponentList.Remove(c);
+        Transform.HierarchyVersion++;
         c.OnRemoved();
     }
 

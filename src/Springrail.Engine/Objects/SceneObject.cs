@@ -100,6 +100,7 @@ public sealed class SceneObject : EngineObject
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         component.Attach(this);
         ComponentList.Add(component);
+        Transform.HierarchyVersion++;
         Engine.Current.Objects.OnComponentAdded(component);
         return component;
     }

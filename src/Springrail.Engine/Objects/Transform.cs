@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Bumped every time this transform's world pose may have changed; lets systems skip unchanged objects.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Moves on whenever any parent, child order or component list changes, so caches of hierarchies know to rebuild.</summary>
+    internal static int HierarchyVersion;
+
     /// <summary>The parent transform, or null at the root of a scene.</summary>
     public Transform? Parent => _parent;
 
@@ -269,6 +272,7 @@ public sealed class Transform : Component
         }
 
         _parent = parent;
+        HierarchyVersion++;
         if (parent is null)
         {
             engine.Scenes.AddRoot(SceneObject, engine.Scenes.ActiveState);
@@ -304,6 +308,7 @@ public sealed class Transform : Component
 
         _parent.Children.Remove(this);
         _parent.Children.Insert(Math.Clamp(index, 0, _parent.Children.Count), this);
+        HierarchyVersion++;
     }
 
     /// <summary>Detaches a child without side effects; used when objects are destroyed.</summary>
@@ -311,12 +316,14 @@ public sealed class Transform : Component
     {
         _parent?.Children.Remove(this);
         _parent = null;
+        HierarchyVersion++;
     }
 
     internal void SetParentForCopy(Transform parent)
     {
         _parent = parent;
         parent.Children.Add(this);
+        HierarchyVersion++;
         MarkDirty();
     }
 

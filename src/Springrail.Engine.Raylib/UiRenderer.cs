@@ -1,0 +1,369 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Springrail.Engine.Diagnostics;
+using Springrail.Engine.UI;
+using EngineColor = Springrail.Engine.Mathematics.Color;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+
+namespace Springrail.Engine.Raylib;
+
+/// <summary>
+/// Draws the UI draw list over the 3D view: rounded rectangles, sprites (loaded on first use and cached),
+/// texts with outline and shadow, then the immediate-mode labels. Window thread only, with a window open.
+/// </summary>
+public static unsafe class RaylibUiRenderer
+{
+    /// <summary>The bold sans-serif used for UI text when the system has it.</summary>
+    public const string DefaultFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    // Fonts are rasterised at a few sizes; each text uses the smallest one at least as large as it is drawn.
+    static readonly int[] FontSizes = [24, 48, 96, 160];
+    static readonly Dictionary<Sprite, CachedTexture> Textures = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<string, byte[]> Utf8 = new(StringComparer.Ordinal);
+    static Font[]? _fonts;
+    static bool _fontsFromFile;
+
+    /// <summary>Folder that relative sprite resource paths are resolved against; the executable's folder by default.</summary>
+    public static string ResourceRoot { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>Font file for UI text; the built-in font is used when it is missing.</summary>
+    public static string FontPath { get; set; } = DefaultFontPath;
+
+    /// <summary>Draws the current engine's UI (canvases and labels) for this frame.</summary>
+    public static void Draw() => Draw(Engine.Current.GetSystem<UiSystem>().DrawList);
+
+    /// <summary>Draws <paramref name="list"/>: the graphics back to front, then the labels.</summary>
+    public static void Draw(UiDrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        EnsureFonts();
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            DrawCommand(commands[i]);
+        }
+
+        var labels = list.Labels;
+        for (var i = 0; i < labels.Length; i++)
+        {
+            DrawCommand(labels[i]);
+        }
+    }
+
+    /// <summary>Unloads every cached texture and font (call before the window closes).</summary>
+    public static void Unload()
+    {
+        foreach (var entry in Textures.Values)
+        {
+            if (entry.Texture.Id != 0)
+            {
+                Raylib_cs.Raylib.UnloadTexture(entry.Texture);
+            }
+        }
+
+        Textures.Clear();
+        if (_fonts is not null && _fontsFromFile)
+        {
+            foreach (var font in _fonts)
+            {
+                Raylib_cs.Raylib.UnloadFont(font);
+            }
+        }
+
+        _fonts = null;
+        Utf8.Clear();
+    }
+
+    static void DrawCommand(in UiDrawCommand cmd)
+    {
+        switch (cmd.Kind)
+        {
+            case UiDrawKind.Rectangle:
+                DrawRectangle(cmd, ToRl(cmd.Color));
+                break;
+            case UiDrawKind.Image:
+                DrawImage(cmd);
+                break;
+            case UiDrawKind.Text:
+                DrawText(cmd);
+                break;
+        }
+    }
+
+    static void DrawRectangle(in UiDrawCommand cmd, RlColor color)
+    {
+        if (cmd.Rotation == 0f)
+        {
+            DrawRectangle(cmd.Rect, cmd.CornerRadius, color);
+            return;
+        }
+
+        // Half and whole turns keep the rectangle axis-aligned, so its corners stay rounded.
+        var turns = cmd.Rotation / 180f;
+        if (MathF.Abs(turns - MathF.Round(turns)) < 1e-4f)
+        {
+            DrawRectangle(HalfTurned(cmd.Rect, cmd.Origin, (int)MathF.Round(turns)), cmd.CornerRadius, color);
+            return;
+        }
+
+        var r = cmd.Rect;
+        Raylib_cs.Raylib.DrawRectanglePro(new Rectangle(cmd.Origin.X, cmd.Origin.Y, r.Width, r.Height), cmd.Origin - r.Min, cmd.Rotation, color);
+    }
+
+    static Rect HalfTurned(in Rect r, Vector2 origin, int halfTurns)
+    {
+        if ((halfTurns & 1) == 0)
+        {
+            return r;
+        }
+
+        var far = 2f * origin - r.Max;
+        return new Rect(far.X, far.Y, r.Width, r.Height);
+    }
+
+    static void DrawRectangle(in Rect r, float radius, RlColor color)
+    {
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var shortSide = MathF.Min(r.Width, r.Height);
+        if (radius <= 0f || shortSide <= 0f)
+        {
+            Raylib_cs.Raylib.DrawRectangleRec(rect, color);
+            return;
+        }
+
+        var roundness = MathF.Min(1f, 2f * radius / shortSide);
+        Raylib_cs.Raylib.DrawRectangleRounded(rect, roundness, 12, color);
+    }
+
+    static void DrawImage(in UiDrawCommand cmd)
+    {
+        var sprite = cmd.Sprite!;
+        var texture = TextureFor(sprite);
+        if (texture.Id == 0)
+        {
+            // A sprite that failed to load still shows its place.
+            DrawRectangle(cmd, ToRl(cmd.Color));
+            return;
+        }
+
+        var uv = cmd.SourceUv;
+        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        var r = cmd.Rect;
+        if (cmd.Rotation == 0f)
+        {
+            Raylib_cs.Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, ToRl(cmd.Color));
+        }
+        else
+        {
+            var dest = new Rectangle(cmd.Origin.X, cmd.Origin.Y, r.Width, r.Height);
+            Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, cmd.Origin - r.Min, cmd.Rotation, ToRl(cmd.Color));
+        }
+    }
+
+    static void DrawText(in UiDrawCommand cmd)
+    {
+        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var font = FontFor(cmd.FontSize);
+        var bytes = Utf8For(cmd.Text);
+        var spacing = cmd.FontSize * 0.02f;
+        fixed (byte* p = bytes)
+        {
+            var text = (sbyte*)p;
+            var size = Raylib_cs.Raylib.MeasureTextEx(font, text, cmd.FontSize, spacing);
+            var position = Align(cmd.Rect, size, cmd.Alignment);
+
+            // Turned texts draw about the command's origin; the offsets of shadow and outline stay unturned.
+            var anchor = cmd.Rotation == 0f ? position : cmd.Origin;
+            var pivot = cmd.Rotation == 0f ? Vector2.Zero : cmd.Origin - position;
+            if (cmd.ShadowOffset != Vector2.Zero && cmd.ShadowColor.A > 0f)
+            {
+                Raylib_cs.Raylib.DrawTextPro(font, text, anchor + cmd.ShadowOffset, pivot, cmd.Rotation, cmd.FontSize, spacing, ToRl(cmd.ShadowColor));
+            }
+
+            if (cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f)
+            {
+                var outline = ToRl(cmd.OutlineColor);
+                var w = cmd.OutlineWidth;
+                for (var i = 0; i < 8; i++)
+                {
+                    var angle = i * (MathF.PI / 4f);
+                    var offset = new Vector2(MathF.Cos(angle) * w, MathF.Sin(angle) * w);
+                    Raylib_cs.Raylib.DrawTextPro(font, text, anchor + offset, pivot, cmd.Rotation, cmd.FontSize, spacing, outline);
+                }
+            }
+
+            Raylib_cs.Raylib.DrawTextPro(font, text, anchor, pivot, cmd.Rotation, cmd.FontSize, spacing, ToRl(cmd.Color));
+        }
+    }
+
+    /// <summary>Top-left corner of a text of <paramref name="size"/> aligned inside <paramref name="r"/>.</summary>
+    internal static Vector2 Align(in Rect r, Vector2 size, TextAlignment alignment)
+    {
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var x = column switch
+        {
+            0 => r.X,
+            1 => r.X + (r.Width - size.X) * 0.5f,
+            _ => r.XMax - size.X,
+        };
+        var y = row switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - size.Y) * 0.5f,
+            _ => r.YMax - size.Y,
+        };
+
+        // Whole pixels keep glyphs crisp.
+        return new Vector2(MathF.Round(x), MathF.Round(y));
+    }
+
+    static Texture2D TextureFor(Sprite sprite)
+    {
+        if (Textures.TryGetValue(sprite, out var cached))
+        {
+            if (cached.Version == sprite.Version || sprite.Pixels is null || cached.Texture.Id == 0)
+            {
+                return cached.Texture;
+            }
+
+            fixed (byte* pixels = sprite.Pixels)
+            {
+                Raylib_cs.Raylib.UpdateTexture(cached.Texture, pixels);
+            }
+
+            Textures[sprite] = cached with { Version = sprite.Version };
+            return cached.Texture;
+        }
+
+        var texture = LoadTexture(sprite);
+        Textures[sprite] = new CachedTexture(texture, sprite.Version);
+        return texture;
+    }
+
+    static Texture2D LoadTexture(Sprite sprite)
+    {
+        Texture2D texture;
+        if (sprite.Pixels is { } pixels)
+        {
+            fixed (byte* data = pixels)
+            {
+                var image = new RlImage
+                {
+                    Data = data,
+                    Width = sprite.Width,
+                    Height = sprite.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else
+        {
+            var path = sprite.ResourcePath!;
+            var full = Path.IsPathRooted(path) ? path : Path.Combine(ResourceRoot, path);
+            texture = File.Exists(full) ? Raylib_cs.Raylib.LoadTexture(full) : default;
+            if (texture.Id == 0)
+            {
+                Log.Warning($"UI sprite '{sprite.Name}' could not be loaded from {full}");
+            }
+        }
+
+        if (texture.Id != 0)
+        {
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+
+        return texture;
+    }
+
+    static void EnsureFonts()
+    {
+        if (_fonts is not null)
+        {
+            return;
+        }
+
+        _fonts = new Font[FontSizes.Length];
+        _fontsFromFile = File.Exists(FontPath);
+        var codepoints = Codepoints();
+        for (var i = 0; i < FontSizes.Length; i++)
+        {
+            var font = _fontsFromFile ? Raylib_cs.Raylib.LoadFontEx(FontPath, FontSizes[i], codepoints, codepoints.Length) : default;
+            if (font.Texture.Id == 0)
+            {
+                _fontsFromFile = false;
+                Array.Fill(_fonts, Raylib_cs.Raylib.GetFontDefault());
+                return;
+            }
+
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _fonts[i] = font;
+        }
+    }
+
+    static Font FontFor(float size)
+    {
+        var fonts = _fonts!;
+        for (var i = 0; i < FontSizes.Length; i++)
+        {
+            if (FontSizes[i] >= size)
+            {
+                return fonts[i];
+            }
+        }
+
+        return fonts[^1];
+    }
+
+    static int[] Codepoints()
+    {
+        // Printable ASCII, Latin-1 letters and the few typographic signs the screens use (minus, ellipsis, bullet, quotes).
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2212, 0x2026, 0x2022, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00D7]);
+        return [.. list];
+    }
+
+    static byte[] Utf8For(string text)
+    {
+        if (Utf8.TryGetValue(text, out var bytes))
+        {
+            return bytes;
+        }
+
+        if (Utf8.Count > 1024)
+        {
+            Utf8.Clear();
+        }
+
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
+        Utf8[text] = bytes;
+        return bytes;
+    }
+
+    static RlColor ToRl(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    readonly record struct CachedTexture(Texture2D Texture, int Version);
+}
