@@ -233,27 +233,18 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
 
     void DrawCamera(Rendering.Camera camera, int width, int height)
     {
-        if (camera.ClearMode == CameraClearMode.SkyGradient)
-        {
-            // The sky is opaque: drawn without blending it costs far less on a software rasteriser.
-            ClearBackground(ToRaylib(camera.SkyHorizonColor));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawRectangleGradientV(0, 0, width, height, ToRaylib(camera.SkyTopColor), ToRaylib(camera.SkyHorizonColor));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
-        else
-        {
-            ClearBackground(ToRaylib(camera.BackgroundColor));
-        }
+        // The sky gradient is drawn after the solid meshes, at the far plane, so only the pixels they leave
+        // uncovered are shaded (a software rasteriser is bound by the pixels it shades).
+        var sky = camera.ClearMode == CameraClearMode.SkyGradient;
+        ClearBackground(ToRaylib(sky ? camera.SkyHorizonColor : camera.BackgroundColor));
 
         // Raylib's 3D mode sets up the state; the matrices are then replaced by the camera's own.
         BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
-        var projection = Matrix4x4.CreatePerspectiveFieldOfView(
-            camera.FieldOfView * (MathF.PI / 180f), (float)width / height, camera.NearClipPlane, camera.FarClipPlane);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(MirrorZ * camera.WorldToCameraMatrix * MirrorZ));
+        var projection = Matrix4x4.Transpose(Matrix4x4.CreatePerspectiveFieldOfView(
+            camera.FieldOfView * (MathF.PI / 180f), (float)width / height, camera.NearClipPlane, camera.FarClipPlane));
+        var view = Matrix4x4.Transpose(MirrorZ * camera.WorldToCameraMatrix * MirrorZ);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         Rlgl.EnableBackfaceCulling();
         SetLighting(camera);
 
@@ -278,6 +269,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         // Lines and particles go into one batch, drawn with culling off (ribbons and quads have no back).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        if (sky)
+        {
+            DrawSky(camera, projection, view);
+        }
+
         if (lines > 0)
         {
             for (var i = 0; i < renderers.Count; i++)
@@ -293,6 +289,29 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndMode3D();
+    }
+
+    /// <summary>An opaque full-view quad on the far plane (clip space, depth-tested), horizon colour at the bottom.</summary>
+    static void DrawSky(Rendering.Camera camera, Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        var top = ToRaylib(camera.SkyTopColor);
+        var horizon = ToRaylib(camera.SkyHorizonColor);
+        const float Far = 0.99999f;
+        Rlgl.Begin(DrawMode.Triangles);
+        Vertex(new Vector3(-1f, -1f, Far), horizon);
+        Vertex(new Vector3(1f, -1f, Far), horizon);
+        Vertex(new Vector3(1f, 1f, Far), top);
+        Vertex(new Vector3(-1f, -1f, Far), horizon);
+        Vertex(new Vector3(1f, 1f, Far), top);
+        Vertex(new Vector3(-1f, 1f, Far), top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
     }
 
     void SetLighting(Rendering.Camera camera)
@@ -406,10 +425,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         return side.LengthSquared() < 1e-12f ? fallback : Vector3.Normalize(side);
     }
 
-    /// <summary>
-    /// The interface pass over the finished 3D views, on the screen (canvases, then the immediate-mode labels).
-    /// Implemented beside the UI toolkit's drawing (<c>RaylibUiRenderer.Draw()</c>) when it is part of this assembly.
-    /// </summary>
+    /// <summary>The interface pass over the finished 3D views, on the screen (canvases, then the immediate-mode labels).</summary>
     partial void DrawUserInterface();
 
     /// <summary>

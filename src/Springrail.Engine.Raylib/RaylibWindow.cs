@@ -101,6 +101,7 @@ public sealed class RaylibWindow : IDisposable
         _engine.TryGetSystem<InputSystem>()?.State.DetachSource(InputSource);
 
         Renderer.Dispose();
+        RaylibUiRenderer.Unload();
 
         CloseWindow();
     }

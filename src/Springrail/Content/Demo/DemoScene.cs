@@ -6,7 +6,7 @@ using Springrail.Engine.Scenes;
 
 namespace Springrail.Content.Demo;
 
-/// <summary>A small scene that shows the renderer at work: a lit spinning coil on a cart, a rail line, ground and sky.</summary>
+/// <summary>A small scene that shows the renderer at work: a lit spinning coil on a cart, a rail line, ground, sky and a canvas.</summary>
 public static class DemoScene
 {
     public const string Name = "Demo";
@@ -43,7 +43,8 @@ public static class DemoScene
             MeshFactory.Coil(radius: 0.55f, turns: 6f, height: 2.2f, wireThickness: 0.14f, segmentsPerTurn: 24, sides: 10),
             CoilColor,
             new Vector3(0f, 0.2f, 0f));
-        coil.AddComponent<Spin>().DegreesPerSecond = 90f;
+        var spin = coil.AddComponent<Spin>();
+        spin.DegreesPerSecond = 90f;
 
         var rail = scene.Create("Rail");
         var line = rail.AddComponent<LineRenderer>();
@@ -56,6 +57,8 @@ public static class DemoScene
             var x = -3f + 6f * i / (line.PositionCount - 1);
             line.SetPosition(i, new Vector3(x, 0.25f + 0.15f * MathF.Sin(x * 2f), -1.4f));
         }
+
+        DemoInterface.Build(scene, spin);
     }
 
     static SceneObject AddShape(SceneBuilder scene, string name, Mesh mesh, Color color, Vector3 position)
