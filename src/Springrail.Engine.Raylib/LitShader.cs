@@ -1,6 +1,10 @@
 namespace Springrail.Engine.Raylib;
 
-/// <summary>Source of the lit surface shader: one directional light, ambient light and a soft highlight.</summary>
+/// <summary>
+/// Source of the lit surface shaders: one directional light, ambient light and a soft highlight, worked out per
+/// vertex so the per-pixel work stays a colour (and a texture fetch for textured materials): software rasterisers
+/// are fill-bound. The textured variant is chosen per material.
+/// </summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -12,44 +16,55 @@ internal static class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform float lit;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragHighlight;
+        void main()
+        {
+            vec4 base = colDiffuse * vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 toLight = -normalize(lightDirection);
+            float diffuse = max(dot(n, toLight), 0.0);
+            vec3 toEye = normalize(viewPosition - position);
+            float highlight = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) : 0.0;
+            vec3 shade = mix(vec3(1.0), ambientColor + lightColor * diffuse, lit);
+            fragColor = vec4(base.rgb * shade, base.a);
+            fragHighlight = lightColor * highlight * 0.35 * lit;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragHighlight;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = -normalize(lightDirection);
-            float diffuse = max(dot(n, toLight), 0.0);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float highlight = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), 32.0) : 0.0;
-            vec3 shaded = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight * 0.35;
-            finalColor = vec4(mix(base.rgb, shaded, lit), base.a);
+            finalColor = vec4(fragColor.rgb + fragHighlight, fragColor.a);
+        }
+        """;
+
+    public const string TexturedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragHighlight;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragColor.rgb + fragHighlight, texel.a * fragColor.a);
         }
         """;
 }

@@ -15,7 +15,7 @@ namespace Springrail.Engine.Raylib;
 /// model and the view matrix, which leaves the picture and the triangles' on-screen winding unchanged.
 /// Every call must come from the window's thread.
 /// </summary>
-public sealed class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
+public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
 {
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
@@ -24,13 +24,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
     readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     readonly List<RenderTexture2D> _releasedTargets = [];
-    readonly Shader _shader;
-    readonly bool _shaderLit;
-    readonly int _locLightDirection;
-    readonly int _locLightColor;
-    readonly int _locAmbient;
-    readonly int _locViewPosition;
-    readonly int _locLit;
+    readonly LitProgram? _plain;
+    readonly LitProgram? _textured;
+    readonly Shader _defaultShader;
     Raylib_cs.Material _material;
     Rendering.RenderTexture? _currentTarget;
     bool _inFrame;
@@ -41,37 +37,22 @@ public sealed class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
         _engine = engine;
         _system = engine.GetSystem<RenderSystem>();
         _material = LoadMaterialDefault();
-        _shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _defaultShader = _material.Shader;
+        _plain = LitProgram.TryLoad(LitShader.Vertex, LitShader.Fragment);
+        _textured = LitProgram.TryLoad(LitShader.Vertex, LitShader.TexturedFragment);
 
-        // A failed compile hands back the built-in shader; draw plain colours with it then.
-        _shaderLit = IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-        if (_shaderLit)
-        {
-            _material.Shader = _shader;
-            _locLightDirection = GetShaderLocation(_shader, "lightDirection");
-            _locLightColor = GetShaderLocation(_shader, "lightColor");
-            _locAmbient = GetShaderLocation(_shader, "ambientColor");
-            _locViewPosition = GetShaderLocation(_shader, "viewPosition");
-            _locLit = GetShaderLocation(_shader, "lit");
-        }
-        else
+        // Without the lit shaders, surfaces are drawn in flat colours with Raylib's built-in shader.
+        if (_plain is null || _textured is null)
         {
             Log.Warning("The lit shader did not compile; surfaces are drawn in flat colours.");
-            _locLightDirection = _locLightColor = _locAmbient = _locViewPosition = _locLit = -1;
         }
     }
 
     /// <summary>True once the current frame has been drawn (frames the render interval leaves out are not).</summary>
     public bool DrewThisFrame { get; set; }
 
-    /// <summary>True when the lit shader compiled; false means the plain fallback is in use.</summary>
-    public bool IsLit => _shaderLit;
-
-    /// <summary>Draws the interface over the 3D views on the screen; the UI toolkit's drawing plugs in here.</summary>
-    public Action<int, int>? DrawInterface { get; set; }
-
-    /// <summary>Draws the live particles of one camera's view inside its 3D pass; the particle drawing plugs in here.</summary>
-    public Action<Rendering.Camera>? DrawParticles { get; set; }
+    /// <summary>True when the lit shaders compiled; false means the flat fallback is in use.</summary>
+    public bool IsLit => _plain is not null && _textured is not null;
 
     /// <summary>Copies the finished screen of the next drawn frame (before it is shown) into <paramref name="into"/>, resized to the screen.</summary>
     public void CaptureNextFrame(EngineTexture into) => _captureInto = into;
@@ -122,7 +103,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
             }
         }
 
-        DrawInterface?.Invoke(width, height);
+        DrawUserInterface();
         if (_captureInto is { } capture)
         {
             _captureInto = null;
@@ -246,39 +227,29 @@ public sealed class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
 
         _textures.Clear();
         FreeReleasedTargets();
-        if (_shaderLit)
-        {
-            UnloadShader(_shader);
-        }
+        _plain?.Unload();
+        _textured?.Unload();
     }
 
     void DrawCamera(Rendering.Camera camera, int width, int height)
     {
-        if (camera.ClearMode == CameraClearMode.SkyGradient)
-        {
-            // The sky is opaque: drawn without blending it costs far less on a software rasteriser.
-            ClearBackground(ToRaylib(camera.SkyHorizonColor));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawRectangleGradientV(0, 0, width, height, ToRaylib(camera.SkyTopColor), ToRaylib(camera.SkyHorizonColor));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
-        else
-        {
-            ClearBackground(ToRaylib(camera.BackgroundColor));
-        }
+        // The sky gradient is drawn after the solid meshes, at the far plane, so only the pixels they leave
+        // uncovered are shaded (a software rasteriser is bound by the pixels it shades).
+        var sky = camera.ClearMode == CameraClearMode.SkyGradient;
+        ClearBackground(ToRaylib(sky ? camera.SkyHorizonColor : camera.BackgroundColor));
 
         // Raylib's 3D mode sets up the state; the matrices are then replaced by the camera's own.
         BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
-        var projection = Matrix4x4.CreatePerspectiveFieldOfView(
-            camera.FieldOfView * (MathF.PI / 180f), (float)width / height, camera.NearClipPlane, camera.FarClipPlane);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(MirrorZ * camera.WorldToCameraMatrix * MirrorZ));
+        var projection = Matrix4x4.Transpose(Matrix4x4.CreatePerspectiveFieldOfView(
+            camera.FieldOfView * (MathF.PI / 180f), (float)width / height, camera.NearClipPlane, camera.FarClipPlane));
+        var view = Matrix4x4.Transpose(MirrorZ * camera.WorldToCameraMatrix * MirrorZ);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         Rlgl.EnableBackfaceCulling();
         SetLighting(camera);
 
         var renderers = _system.Renderers;
+        var lines = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             switch (renderers[i])
@@ -289,23 +260,62 @@ public sealed class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
                 case SkinnedMeshRenderer skinned:
                     DrawMeshRenderer(skinned.SharedMesh, skinned);
                     break;
-                case LineRenderer line:
-                    DrawLine(line, camera);
+                case LineRenderer:
+                    lines++;
                     break;
             }
         }
 
-        DrawParticles?.Invoke(camera);
+        // Lines and particles go into one batch, drawn with culling off (ribbons and quads have no back).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (sky)
+        {
+            DrawSky(camera, projection, view);
+        }
+
+        if (lines > 0)
+        {
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                if (renderers[i] is LineRenderer line)
+                {
+                    DrawLine(line, camera);
+                }
+            }
+        }
+
+        DrawParticles(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         EndMode3D();
+    }
+
+    /// <summary>An opaque full-view quad on the far plane (clip space, depth-tested), horizon colour at the bottom.</summary>
+    static void DrawSky(Rendering.Camera camera, Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        var top = ToRaylib(camera.SkyTopColor);
+        var horizon = ToRaylib(camera.SkyHorizonColor);
+        const float Far = 0.99999f;
+        Rlgl.Begin(DrawMode.Triangles);
+        Vertex(new Vector3(-1f, -1f, Far), horizon);
+        Vertex(new Vector3(1f, -1f, Far), horizon);
+        Vertex(new Vector3(1f, 1f, Far), top);
+        Vertex(new Vector3(-1f, -1f, Far), horizon);
+        Vertex(new Vector3(1f, 1f, Far), top);
+        Vertex(new Vector3(-1f, 1f, Far), top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
     }
 
     void SetLighting(Rendering.Camera camera)
     {
-        if (!_shaderLit)
-        {
-            return;
-        }
-
         var direction = new Vector3(0.3f, -1f, 0.4f);
         var color = Vector3.Zero;
         var lights = _system.Lights;
@@ -321,10 +331,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
         }
 
         var ambient = _system.AmbientColor;
-        SetShaderValue(_shader, _locLightDirection, Mirror(direction), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locLightColor, color, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locAmbient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locViewPosition, Mirror(camera.Transform.Position), ShaderUniformDataType.Vec3);
+        var ambientColor = new Vector3(ambient.R, ambient.G, ambient.B);
+        var eye = Mirror(camera.Transform.Position);
+        _plain?.SetLight(Mirror(direction), color, ambientColor, eye);
+        _textured?.SetLight(Mirror(direction), color, ambientColor, eye);
     }
 
     void DrawMeshRenderer(EngineMesh? mesh, Renderer renderer)
@@ -348,16 +358,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
 
         var material = renderer.Material;
         var color = material?.Color ?? EngineColor.White;
+        var texture = material?.MainTexture;
+        var program = texture is null ? _plain : _textured;
+        _material.Shader = program?.Shader ?? _defaultShader;
+        program?.SetLit(material is null || material.Lit);
         unsafe
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-            var texture = material?.MainTexture;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? DefaultTexture : TextureOf(texture);
-        }
-
-        if (_shaderLit)
-        {
-            SetShaderValue(_shader, _locLit, material is null || material.Lit ? 1f : 0f, ShaderUniformDataType.Float);
         }
 
         DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix * MirrorZ));
@@ -371,46 +379,60 @@ public sealed class RaylibRenderer : IFrameRenderer, IRenderBackend, IDisposable
             return;
         }
 
-        // Flat ribbons turned toward the camera, drawn in mirrored space with culling off (they have no back).
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        // A flat ribbon turned toward the camera, in mirrored space. Each point has one side vector (from the
+        // line's direction through it), so neighbouring segments share their edge and bends show no gaps.
         var eye = Mirror(camera.Transform.Position);
+        var tint = line.Material?.Color ?? EngineColor.White;
         Rlgl.Begin(DrawMode.Triangles);
-        var previous = Mirror(line.GetWorldPosition(0));
+        var point = Mirror(line.GetWorldPosition(0));
+        var next = Mirror(line.GetWorldPosition(1));
+        var side = RibbonSide(next - point, eye - point, Vector3.UnitX);
+        var width = line.StartWidth * 0.5f;
+        var color = ToRaylib(line.StartColor * tint);
         for (var i = 1; i < count; i++)
         {
-            var next = Mirror(line.GetWorldPosition(i));
-            var t0 = (float)(i - 1) / (count - 1);
-            var t1 = (float)i / (count - 1);
-            var w0 = (line.StartWidth + (line.EndWidth - line.StartWidth) * t0) * 0.5f;
-            var w1 = (line.StartWidth + (line.EndWidth - line.StartWidth) * t1) * 0.5f;
-            var c0 = ToRaylib(EngineColor.Lerp(line.StartColor, line.EndColor, t0) * (line.Material?.Color ?? EngineColor.White));
-            var c1 = ToRaylib(EngineColor.Lerp(line.StartColor, line.EndColor, t1) * (line.Material?.Color ?? EngineColor.White));
-            var along = next - previous;
-            var side = Vector3.Cross(along, eye - (previous + next) * 0.5f);
-            if (side.LengthSquared() < 1e-12f)
-            {
-                side = Vector3.Cross(along, Vector3.UnitY);
-            }
-
-            if (side.LengthSquared() > 1e-12f)
-            {
-                side = Vector3.Normalize(side);
-                Vertex(previous - side * w0, c0);
-                Vertex(previous + side * w0, c0);
-                Vertex(next + side * w1, c1);
-                Vertex(previous - side * w0, c0);
-                Vertex(next + side * w1, c1);
-                Vertex(next - side * w1, c1);
-            }
-
-            previous = next;
+            var previous = point;
+            var previousSide = side;
+            var previousWidth = width;
+            var previousColor = color;
+            point = next;
+            var t = (float)i / (count - 1);
+            var ahead = i + 1 < count ? Mirror(line.GetWorldPosition(i + 1)) : point + (point - previous);
+            side = RibbonSide(ahead - previous, eye - point, previousSide);
+            width = (line.StartWidth + (line.EndWidth - line.StartWidth) * t) * 0.5f;
+            color = ToRaylib(EngineColor.Lerp(line.StartColor, line.EndColor, t) * tint);
+            Vertex(previous - previousSide * previousWidth, previousColor);
+            Vertex(previous + previousSide * previousWidth, previousColor);
+            Vertex(point + side * width, color);
+            Vertex(previous - previousSide * previousWidth, previousColor);
+            Vertex(point + side * width, color);
+            Vertex(point - side * width, color);
+            next = ahead;
         }
 
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Unit vector across a ribbon with direction <paramref name="along"/>, facing <paramref name="toEye"/>.</summary>
+    static Vector3 RibbonSide(Vector3 along, Vector3 toEye, Vector3 fallback)
+    {
+        var side = Vector3.Cross(along, toEye);
+        if (side.LengthSquared() < 1e-12f)
+        {
+            side = Vector3.Cross(along, Vector3.UnitY);
+        }
+
+        return side.LengthSquared() < 1e-12f ? fallback : Vector3.Normalize(side);
+    }
+
+    /// <summary>The interface pass over the finished 3D views, on the screen (canvases, then the immediate-mode labels).</summary>
+    partial void DrawUserInterface();
+
+    /// <summary>
+    /// The live particles of one camera's view, inside its 3D pass (mirrored space, depth-tested).
+    /// Implemented beside the particle systems' drawing when they are part of the engine.
+    /// </summary>
+    partial void DrawParticles(Rendering.Camera camera);
 
     static void Vertex(Vector3 p, Color c)
     {

@@ -22,32 +22,23 @@ public sealed class RaylibWindow : IDisposable
     {
         _engine = engine;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        Open(settings, settings.Multisample ?? true);
+        // Open without multisampling first: the renderer's name tells whether it is worth having. Raylib's
+        // configuration flags only accumulate, so the window is reopened only to add multisampling.
+        Open(settings, multisample: false);
         RendererName = GraphicsInfo.RendererName();
-        Multisampled = settings.Multisample ?? true;
-        if (settings.Multisample is null && GraphicsInfo.IsSoftware(RendererName))
+        var multisample = settings.Multisample ?? !GraphicsInfo.IsSoftware(RendererName);
+        if (multisample)
         {
-            // Multisampling cannot be turned off once the window exists: reopen it without.
             CloseWindow();
-            Open(settings, multisample: false);
-            Multisampled = false;
+            Open(settings, multisample: true);
         }
 
+        Multisampled = multisample;
         Log.Info($"Window {GetScreenWidth()} x {GetScreenHeight()}, renderer \"{RendererName}\", multisampling {(Multisampled ? "on" : "off")}.");
 
         // Pacing is done by the loop with its own clock, so frames the render interval skips are paced too.
         SetTargetFPS(0);
         SetExitKey(KeyboardKey.Null);
-        Font = File.Exists(settings.FontPath) ? LoadFontEx(settings.FontPath, 64, null, 0) : GetFontDefault();
-        if (!File.Exists(settings.FontPath))
-        {
-            Log.Warning($"Font {settings.FontPath} not found; using the built-in font.");
-        }
-        else
-        {
-            SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
-        }
-
         Renderer = new RaylibRenderer(engine);
         InputSource = new RaylibInputSource();
         engine.GetSystem<InputSystem>().State.AttachSource(InputSource);
@@ -67,9 +58,6 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Feeds mouse, touches and keys to the engine's input at the start of each frame.</summary>
     public RaylibInputSource InputSource { get; }
-
-    /// <summary>The font for text (DejaVu Sans Bold when installed).</summary>
-    public Font Font { get; }
 
     /// <summary>True when the user closed the window.</summary>
     public bool CloseRequested => WindowShouldClose();
@@ -113,10 +101,7 @@ public sealed class RaylibWindow : IDisposable
         _engine.TryGetSystem<InputSystem>()?.State.DetachSource(InputSource);
 
         Renderer.Dispose();
-        if (Font.Texture.Id != GetFontDefault().Texture.Id)
-        {
-            UnloadFont(Font);
-        }
+        RaylibUiRenderer.Unload();
 
         CloseWindow();
     }

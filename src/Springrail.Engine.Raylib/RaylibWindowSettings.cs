@@ -16,7 +16,4 @@ public sealed record RaylibWindowSettings
     public bool? Multisample { get; init; }
 
     public bool Resizable { get; init; } = true;
-
-    /// <summary>Path of the font for text; the built-in font is used when it is missing.</summary>
-    public string FontPath { get; init; } = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 }

@@ -48,19 +48,35 @@ public sealed class Camera : Behaviour
 
     public int PixelHeight => TargetTexture?.Height ?? Engine.Current.GetSystem<RenderSystem>().ScreenHeight;
 
-    public float Aspect => (float)PixelWidth / PixelHeight;
+    public float Aspect
+    {
+        get
+        {
+            var (width, height) = PixelSize;
+            return (float)width / height;
+        }
+    }
+
+    (int Width, int Height) PixelSize
+    {
+        get
+        {
+            if (TargetTexture is { } target)
+            {
+                return (target.Width, target.Height);
+            }
+
+            var system = Engine.Current.GetSystem<RenderSystem>();
+            return (system.ScreenWidth, system.ScreenHeight);
+        }
+    }
 
     /// <summary>Camera pose without scale: its local space has +Z forward.</summary>
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    public Matrix4x4 WorldToCameraMatrix
-    {
-        get
-        {
-            Matrix4x4.Invert(CameraToWorldMatrix, out var inverse);
-            return inverse;
-        }
-    }
+    /// <summary>Inverse of <see cref="CameraToWorldMatrix"/> (a rigid motion, inverted without a general inverse).</summary>
+    public Matrix4x4 WorldToCameraMatrix =>
+        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation));
 
     internal int EnableSerial
     {
@@ -71,9 +87,29 @@ public sealed class Camera : Behaviour
     float TanHalfFov => MathF.Tan(_fieldOfView * (MathF.PI / 360f));
 
     /// <summary>A world point as (0..1, 0..1, distance in front of the camera).</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 WorldToViewportPoint(Vector3 world) => WorldToViewportPoint(world, Aspect);
+
+    /// <summary>A world point as (pixel x, pixel y from the bottom, distance in front of the camera).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var v = Vector3.Transform(world, WorldToCameraMatrix);
+        var (width, height) = PixelSize;
+        var vp = WorldToViewportPoint(world, (float)width / height);
+        return new Vector3(vp.X * width, vp.Y * height, vp.Z);
+    }
+
+    /// <summary>A viewport point (z = distance in front of the camera) back in world space.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) => ViewportToWorldPoint(viewport, Aspect);
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var (width, height) = PixelSize;
+        return ViewportToWorldPoint(new Vector3(screen.X / width, screen.Y / height, screen.Z), (float)width / height);
+    }
+
+    Vector3 WorldToViewportPoint(Vector3 world, float aspect)
+    {
+        // Rotate the offset by the inverse rotation: the camera's local frame, +Z forward.
+        var v = Vector3.Transform(world - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
         var tan = TanHalfFov;
         var z = v.Z;
         if (MathF.Abs(z) < 1e-12f)
@@ -81,28 +117,18 @@ public sealed class Camera : Behaviour
             z = 1e-12f;
         }
 
-        var nx = v.X / (z * tan * Aspect);
+        var nx = v.X / (z * tan * aspect);
         var ny = v.Y / (z * tan);
         return new Vector3((nx + 1f) * 0.5f, (ny + 1f) * 0.5f, v.Z);
     }
 
-    /// <summary>A viewport point (z = distance in front of the camera) back in world space.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    Vector3 ViewportToWorldPoint(Vector3 viewport, float aspect)
     {
         var tan = TanHalfFov;
         var z = viewport.Z;
-        var local = new Vector3((viewport.X * 2f - 1f) * tan * Aspect * z, (viewport.Y * 2f - 1f) * tan * z, z);
-        return Vector3.Transform(local, CameraToWorldMatrix);
+        var local = new Vector3((viewport.X * 2f - 1f) * tan * aspect * z, (viewport.Y * 2f - 1f) * tan * z, z);
+        return Vector3.Transform(local, Transform.Rotation) + Transform.Position;
     }
-
-    /// <summary>A world point as (pixel x, pixel y from the bottom, distance in front of the camera).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var vp = WorldToViewportPoint(world);
-        return new Vector3(vp.X * PixelWidth, vp.Y * PixelHeight, vp.Z);
-    }
-
-    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
     public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
 

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
+using Springrail.Engine.Physics;
 
 namespace Springrail.Engine.Rendering;
 
@@ -8,7 +10,7 @@ namespace Springrail.Engine.Rendering;
 /// temporary render textures. Without a drawing backend it raises the end-of-camera notification itself in the
 /// render phase, once per enabled camera in depth order, so code that depends on it runs headless.
 /// </summary>
-public sealed class RenderSystem : EngineSystem
+public sealed class RenderSystem : EngineSystem, IPointerRayProvider
 {
     readonly List<Camera> _cameras = [];
     readonly List<Light> _lights = [];
@@ -60,6 +62,30 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>Tells listeners that <paramref name="camera"/> has drawn; the backend calls this after each camera's pass.</summary>
     public void RaiseEndCameraRendering(Camera camera) => EndCameraRendering?.Invoke(camera);
+
+    /// <summary>Lends the main camera to the physics pointer hooks (unless something else already casts their rays).</summary>
+    protected internal override void BeginFrame()
+    {
+        if (Engine.Current.TryGetSystem<PhysicsSystem>() is { PointerRays: null } physics)
+        {
+            physics.PointerRays = this;
+        }
+    }
+
+    bool IPointerRayProvider.TryGetRay(Vector2 screenPoint, out Vector3 origin, out Vector3 direction)
+    {
+        var camera = MainCamera;
+        if (camera is null)
+        {
+            origin = direction = default;
+            return false;
+        }
+
+        var ray = camera.ScreenPointToRay(new Vector3(screenPoint, 0f));
+        origin = ray.Origin;
+        direction = ray.Direction;
+        return true;
+    }
 
     protected internal override void Render()
     {

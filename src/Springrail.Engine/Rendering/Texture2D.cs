@@ -35,7 +35,7 @@ public sealed class Texture2D
 
     public void MarkChanged() => Version++;
 
-    /// <summary>Resizes the texture; the pixels are cleared.</summary>
+    /// <summary>Resizes the texture; the pixels are cleared (the storage is kept when the size stays).</summary>
     public void Reinitialize(int width, int height)
     {
         if (width <= 0 || height <= 0)
@@ -43,9 +43,17 @@ public sealed class Texture2D
             throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, got {width} x {height}.");
         }
 
-        Width = width;
-        Height = height;
-        _pixels = new byte[checked(width * height * 4)];
+        if (width == Width && height == Height)
+        {
+            Array.Clear(_pixels);
+        }
+        else
+        {
+            Width = width;
+            Height = height;
+            _pixels = new byte[checked(width * height * 4)];
+        }
+
         Version++;
     }
 

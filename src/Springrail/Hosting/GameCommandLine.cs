@@ -9,9 +9,9 @@ public static class GameCommandLine
 {
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (nothing is drawn)." };
 
-    public static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+    public static readonly Option<int> Frames = new("--frames") { Description = "Quit after N frames.", HelpName = "N" };
 
-    public static readonly Option<int?> Fps = new("--fps") { Description = "Target frame rate; 0 runs uncapped.", HelpName = "N" };
+    public static readonly Option<int> Fps = new("--fps") { Description = "Target frame rate; 0 runs uncapped.", HelpName = "N" };
 
     public static readonly Option<int> Width = new("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 540 };
 
@@ -55,8 +55,8 @@ public static class GameCommandLine
     public static GameOptions Bind(ParseResult result) => new()
     {
         Headless = result.GetValue(Headless),
-        Frames = result.GetValue(Frames),
-        Fps = result.GetValue(Fps),
+        Frames = result.GetResult(Frames) is null ? null : result.GetValue(Frames),
+        Fps = result.GetResult(Fps) is null ? null : result.GetValue(Fps),
         Width = result.GetValue(Width),
         Height = result.GetValue(Height),
         DataDir = result.GetValue(DataDir),
@@ -69,13 +69,13 @@ public static class GameCommandLine
 
     static void Positive(OptionResult r, string name, bool allowZero)
     {
-        if (r.Tokens.Count == 0)
+        // Text that is not a number is reported by the parser itself.
+        if (r.Tokens.Count == 0 || !int.TryParse(r.Tokens[0].Value, out var value))
         {
             return;
         }
 
-        var value = r.GetValueOrDefault<int?>();
-        if (value is null || value < 0 || (!allowZero && value == 0))
+        if (value < 0 || (!allowZero && value == 0))
         {
             r.AddError($"{name} must be {(allowZero ? "0 or more" : "at least 1")}.");
         }
@@ -83,7 +83,11 @@ public static class GameCommandLine
 
     static void Size(OptionResult r, string name)
     {
-        var value = r.GetValueOrDefault<int>();
+        if (r.Tokens.Count == 0 || !int.TryParse(r.Tokens[0].Value, out var value))
+        {
+            return;
+        }
+
         if (value is < 64 or > 8192)
         {
             r.AddError($"{name} must be between 64 and 8192 pixels.");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -157,6 +158,25 @@ public sealed class CameraTests
         a.Release();
         Assert.True(a.IsReleased);
         Assert.NotSame(a, RenderTexture.GetTemporary(64, 64, 16));
+    }
+
+    [Fact]
+    public void PointerPressesReachTheColliderUnderThePointerThroughTheMainCamera()
+    {
+        using var host = new TestEngine();
+        var script = new InputScript();
+        Springrail.Engine.Input.Input.AttachSource(script);
+        MakeCamera(new Vector3(0f, 0f, -10f), Vector3.Zero);
+
+        // A box to the right of centre: a press on it reaches it, a press on the empty left half does not.
+        var box = new SceneObject("Box");
+        box.Transform.Position = new Vector3(2f, 0f, 0f);
+        box.AddComponent<Springrail.Engine.Physics.BoxCollider>().Size = Vector3.One;
+        var log = box.AddComponent<Springrail.Engine.Tests.Physics.ContactLog>();
+        var onBox = Camera.Main!.WorldToScreenPoint(box.Transform.Position);
+        script.At(1).PressPointer(new Vector2(100f, 480f)).At(2).ReleasePointer().At(3).PressPointer(new Vector2(onBox.X, onBox.Y)).At(4).ReleasePointer();
+        host.Step(6);
+        Assert.Equal(["PointerPressed", "PointerReleased"], log.Entries);
     }
 
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

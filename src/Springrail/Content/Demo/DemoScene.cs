@@ -6,7 +6,7 @@ using Springrail.Engine.Scenes;
 
 namespace Springrail.Content.Demo;
 
-/// <summary>A small scene that shows the renderer at work: a lit spinning coil on a cart, a rail line, ground and sky.</summary>
+/// <summary>A small scene that shows the renderer at work: a lit spinning coil on a cart, a rail line, ground, sky and a canvas.</summary>
 public static class DemoScene
 {
     public const string Name = "Demo";
@@ -34,16 +34,17 @@ public static class DemoScene
         light.Color = new Color(1f, 0.96f, 0.9f);
         light.Intensity = 1f;
 
-        AddShape(scene, "Ground", MeshFactory.Plane(12f, 4), new Color(0.36f, 0.62f, 0.38f), Vector3.Zero);
+        AddShape(scene, "Ground", MeshFactory.Plane(60f, 4), new Color(0.36f, 0.62f, 0.38f), Vector3.Zero);
         AddShape(scene, "Cart", MeshFactory.Box(new Vector3(1.8f, 0.2f, 1.4f)), new Color(0.95f, 0.55f, 0.2f), new Vector3(0f, 0.1f, 0f));
 
         var coil = AddShape(
             scene,
             "Spring",
-            MeshFactory.Coil(radius: 0.55f, turns: 6f, height: 2.2f, wireThickness: 0.14f, segmentsPerTurn: 32, sides: 12),
+            MeshFactory.Coil(radius: 0.55f, turns: 6f, height: 2.2f, wireThickness: 0.14f, segmentsPerTurn: 24, sides: 10),
             CoilColor,
             new Vector3(0f, 0.2f, 0f));
-        coil.AddComponent<Spin>().DegreesPerSecond = 90f;
+        var spin = coil.AddComponent<Spin>();
+        spin.DegreesPerSecond = 90f;
 
         var rail = scene.Create("Rail");
         var line = rail.AddComponent<LineRenderer>();
@@ -54,8 +55,10 @@ public static class DemoScene
         for (var i = 0; i < line.PositionCount; i++)
         {
             var x = -3f + 6f * i / (line.PositionCount - 1);
-            line.SetPosition(i, new Vector3(x, 0.05f + 0.15f * MathF.Sin(x * 2f), -1.4f));
+            line.SetPosition(i, new Vector3(x, 0.25f + 0.15f * MathF.Sin(x * 2f), -1.4f));
         }
+
+        DemoInterface.Build(scene, spin);
     }
 
     static SceneObject AddShape(SceneBuilder scene, string name, Mesh mesh, Color color, Vector3 position)
