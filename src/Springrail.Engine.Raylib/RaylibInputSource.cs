@@ -7,7 +7,8 @@ namespace Springrail.Engine.Raylib;
 
 /// <summary>
 /// Feeds the window's input to the engine each frame: the mouse as the primary pointer (pixels, origin lower left),
-/// its buttons and wheel, touches by finger id, the keys the engine knows and the window size.
+/// its buttons and wheel, touches by finger id, the keys the engine knows and the window size. Only changes are
+/// reported, so another source (a script or the built-in player) can hold the pointer or a key meanwhile.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -15,23 +16,37 @@ public sealed class RaylibInputSource : IInputSource
 
     static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
+    readonly bool[] _keysDown = new bool[KeyMap.Length];
+    readonly bool[] _buttonsDown = new bool[3];
     readonly int[] _touchIds = new int[MaxTouches];
     readonly int[] _previousIds = new int[MaxTouches];
     int _touchCount;
     int _previousCount;
+    Vector2 _lastMouse = new(float.NaN);
+    int _lastWidth;
+    int _lastHeight;
 
     /// <inheritdoc />
     public void Poll(InputFrame into)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
-        into.SetScreenSize(width, height);
+        if (width != _lastWidth || height != _lastHeight)
+        {
+            into.SetScreenSize(width, height);
+            (_lastWidth, _lastHeight) = (width, height);
+        }
 
         var mouse = GetMousePosition();
-        into.MovePointer(new Vector2(mouse.X, height - mouse.Y));
-        into.SetPointerButton(0, IsMouseButtonDown(MouseButton.Left));
-        into.SetPointerButton(1, IsMouseButtonDown(MouseButton.Right));
-        into.SetPointerButton(2, IsMouseButtonDown(MouseButton.Middle));
+        if (mouse != _lastMouse)
+        {
+            into.MovePointer(new Vector2(mouse.X, height - mouse.Y));
+            _lastMouse = mouse;
+        }
+
+        Button(into, 0, MouseButton.Left);
+        Button(into, 1, MouseButton.Right);
+        Button(into, 2, MouseButton.Middle);
         var wheel = GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {
@@ -39,9 +54,24 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         PollTouches(into, height);
-        foreach (var (key, raylib) in KeyMap)
+        for (var i = 0; i < KeyMap.Length; i++)
         {
-            into.SetKey(key, IsKeyDown(raylib));
+            var down = IsKeyDown(KeyMap[i].Raylib);
+            if (down != _keysDown[i])
+            {
+                into.SetKey(KeyMap[i].Key, down);
+                _keysDown[i] = down;
+            }
+        }
+    }
+
+    void Button(InputFrame into, int index, MouseButton button)
+    {
+        var down = IsMouseButtonDown(button);
+        if (down != _buttonsDown[index])
+        {
+            into.SetPointerButton(index, down);
+            _buttonsDown[index] = down;
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class GameRunTests : IDisposable
         }
 
         var shot = Path.Combine(_dir, "shots", "last.png");
-        var run = GameProcess.RunWindowed(xvfb, "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--stats");
+        var run = GameProcess.RunWindowed(xvfb, "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--stats");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
 
         var (width, height, rgba) = PngReader.Read(File.ReadAllBytes(shot));
@@ -52,6 +52,42 @@ public sealed class GameRunTests : IDisposable
     }
 
     [Fact]
+    public void TheAutoplayerReachesTheWinScreenInTheWindow()
+    {
+        var xvfb = GameProcess.FindXvfbRun();
+        if (xvfb is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so the window cannot be opened here (CI installs it).");
+        }
+
+        var shot = Path.Combine(_dir, "shots", "win.png");
+        var run = GameProcess.RunWindowed(xvfb, "--autoplay", "--levels", "1", "--fps", "0", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--stats");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var stats = LastJsonLine(run.Output);
+        Assert.Equal("Win", stats.GetProperty("state").GetString());
+        Assert.Equal(1, stats.GetProperty("levelsWon").GetInt32());
+
+        var (width, height, rgba) = PngReader.Read(File.ReadAllBytes(shot));
+        Assert.Equal((540, 960), (width, height));
+        var colours = new HashSet<int>();
+        var nextButton = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
+            colours.Add((r << 16) | (g << 8) | b);
+
+            // The win screen's Next button is green: green well above red and blue.
+            if (g > 150 && r < 120 && b < 150 && g > r + 60)
+            {
+                nextButton++;
+            }
+        }
+
+        Assert.True(colours.Count > 50, $"the picture has only {colours.Count} colours");
+        Assert.True(nextButton > 5000, $"only {nextButton} pixels have the Next button's colour");
+    }
+
+    [Fact]
     public void HeadlessRunPrintsTheStatsLine()
     {
         var run = GameProcess.Run(null, "--headless", "--frames", "90", "--stats", "--data-dir", Path.Combine(_dir, "data"));
@@ -73,6 +109,8 @@ public sealed class GameRunTests : IDisposable
     [InlineData("--width", "10")]
     [InlineData("--frames", "many")]
     [InlineData("--no-such-option")]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--level-source", "clouds")]
     public void BadOptionsExitWithAUsageError(params string[] arguments)
     {
         var run = GameProcess.Run(null, ["--headless", .. arguments]);

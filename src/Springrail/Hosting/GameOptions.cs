@@ -33,6 +33,9 @@ public sealed record GameOptions
     /// <summary>Whether levels are scenes loaded over the game scene or objects made inside it.</summary>
     public LevelSource LevelSource { get; init; } = LevelSource.Scenes;
 
+    /// <summary>Open this scene of the build list first instead of the boot scene (for example "Demo").</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Quit once this many levels have been won; null plays on.</summary>
     public int? Levels { get; init; }
 }

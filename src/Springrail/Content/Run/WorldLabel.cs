@@ -3,6 +3,7 @@ using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
 using Springrail.Engine.UI;
+using VellUtils.Templates.HyperCasual;
 
 namespace Springrail.Content.Run;
 
@@ -21,8 +22,9 @@ public sealed class WorldLabel : Behaviour
 
     protected override void OnGui()
     {
+        // Labels belong to the 3D view; the win screen covers it, so they step aside there.
         var camera = Camera.Main;
-        if (camera is null)
+        if (camera is null || GameManager._instance is { IsDestroyed: false, currentState: GameStates.Win })
         {
             return;
         }
