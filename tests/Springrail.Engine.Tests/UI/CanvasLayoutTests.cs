@@ -25,6 +25,7 @@ public sealed class CanvasLayoutTests
         var scale = height / 1920f;
         Assert.Equal(scale, canvas.ScaleFactor, 4);
         Assert.Equal(width / scale, canvas.Size.X, 2);
+        Assert.Equal(canvas.Size, canvas.SceneObject.GetComponent<RectTransform>()!.SizeDelta);
         var cmd = Assert.Single(fx.Ui.DrawList.Commands.ToArray());
         Assert.Equal(width - (40f + 200f) * scale, cmd.Rect.X, 2);
         Assert.Equal(40f * scale, cmd.Rect.Y, 2); // window space: distance from the top
