@@ -1,0 +1,278 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Physics.Internal;
+
+namespace Springrail.Engine.Physics;
+
+/// <summary>
+/// Base of the collision shapes. A collider joins the nearest enabled <see cref="Rigidbody"/> on its object or
+/// its parents; without one it is static. Triggers report overlaps and do not collide. The layer is the
+/// object's <see cref="SceneObject.Layer"/>.
+/// </summary>
+public abstract class Collider : Behaviour, IBodySync
+{
+    Vector3 _center;
+    bool _isTrigger;
+
+    [NonSerialized]
+    ColliderShape? _shape;
+
+    [NonSerialized]
+    PhysicsBody? _staticBody;
+
+    [NonSerialized]
+    Rigidbody? _attached;
+
+    [NonSerialized]
+    int _syncedVersion;
+
+    [NonSerialized]
+    int _poseVersion;
+
+    [NonSerialized]
+    Vector3 _shapeScale;
+
+    private protected Collider()
+    {
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>A trigger reports overlaps through the trigger hooks and takes no part in collisions.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            if (_shape?.Host is { } host)
+            {
+                host.World.SetTrigger(_shape, value);
+            }
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => _attached;
+
+    /// <summary>True while the collider takes part in its physics scene.</summary>
+    internal bool IsInWorld => _shape?.Host is not null || (_attached is not null && this is WheelCollider);
+
+    internal ColliderShape? Shape => _shape;
+
+    /// <summary>The shape in the object's local frame, sized by the object's scale; null for colliders without one.</summary>
+    internal abstract RigidBodyShape? BuildShape(Vector3 scale);
+
+    /// <summary>Rotation of the shape in the object's local frame (capsules turn to their axis).</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    protected internal override void OnEnable() => AttachToWorld();
+
+    protected internal override void OnDisable() => DetachFromWorld();
+
+    /// <summary>Rebuilds the shape after a size change while the collider is in its scene.</summary>
+    private protected void ShapeChanged()
+    {
+        if (IsActiveAndEnabled)
+        {
+            AttachToWorld();
+        }
+    }
+
+    /// <summary>The nearest enabled rigid body on this object or its parents.</summary>
+    internal Rigidbody? FindRigidbody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody { IsActiveAndEnabled: true, Body: not null } rb)
+                {
+                    return rb;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Puts the collider into its physics scene, on its rigid body or as a static body of its own.</summary>
+    internal void AttachToWorld()
+    {
+        DetachFromWorld();
+        if (IsDestroyed || !IsActiveAndEnabled || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var rb = FindRigidbody();
+        var transform = Transform;
+        var scale = Vector3.Abs(transform.LossyScale);
+        var inner = BuildShape(scale);
+        if (inner is null)
+        {
+            _attached = rb;
+            rb?.ColliderAttached(this);
+            Attached();
+            return;
+        }
+
+        PhysicsBody host;
+        Vector3 offset;
+        Quaternion rotation;
+        _shapeScale = scale;
+        _poseVersion = transform.Version;
+        if (rb is not null)
+        {
+            (offset, rotation) = OffsetOn(rb, scale);
+            host = rb.Body!;
+        }
+        else
+        {
+            var world = PhysicsSystem.WorldFor(SceneObject);
+            if (world is null)
+            {
+                return;
+            }
+
+            _staticBody = world.CreateBody(MotionType.Static, transform.Position, transform.Rotation, this);
+            _staticBody.Sync = this;
+            _syncedVersion = transform.Version;
+            rotation = ShapeRotation;
+            offset = _center * scale;
+            host = _staticBody;
+        }
+
+        _shape = new ColliderShape(inner, offset.ToJ(), JitterMath.ToMatrix(rotation), this)
+        {
+            IsTrigger = _isTrigger,
+            Layer = SceneObject.Layer,
+        };
+        host.AddShape(_shape);
+        _attached = rb;
+        rb?.ColliderAttached(this);
+    }
+
+    // The shape's place in the rigid body's frame: the object's pose relative to the body's, plus the centre.
+    (Vector3 Offset, Quaternion Rotation) OffsetOn(Rigidbody rb, Vector3 scale)
+    {
+        var transform = Transform;
+        var bodyTransform = rb.Transform;
+        var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
+        var relative = Quaternion.Normalize(inverse * transform.Rotation);
+        var offset = Vector3.Transform(transform.Position - bodyTransform.Position, inverse) + Vector3.Transform(_center * scale, relative);
+        return (offset, relative * ShapeRotation);
+    }
+
+    /// <summary>
+    /// Follows changes of the object's pose or scale made by code: a rescaled collider is rebuilt before the
+    /// next step, a child collider moved relative to its body slides its shape there.
+    /// </summary>
+    internal void CheckPose()
+    {
+        var transform = Transform;
+        if (_shape?.Host is not { } host || transform.Version == _poseVersion)
+        {
+            return;
+        }
+
+        _poseVersion = transform.Version;
+        var scale = Vector3.Abs(transform.LossyScale);
+        if (Vector3.DistanceSquared(scale, _shapeScale) > 1e-10f)
+        {
+            host.World.RequestRebuild(this);
+            return;
+        }
+
+        if (_attached is not null && !ReferenceEquals(_attached.SceneObject, SceneObject))
+        {
+            // Moved out from under its body: it becomes static or joins another body.
+            if (!transform.IsChildOf(_attached.Transform))
+            {
+                host.World.RequestRebuild(this);
+                return;
+            }
+
+            var (offset, rotation) = OffsetOn(_attached, scale);
+            var current = _shape.Translation.ToN();
+            if (Vector3.DistanceSquared(current, offset) > 1e-12f || !JitterMath.ToMatrix(rotation).Equals(_shape.Transformation))
+            {
+                _shape.Translation = offset.ToJ();
+                _shape.Transformation = JitterMath.ToMatrix(rotation);
+                host.Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Takes the collider out of its physics scene; its contacts end without exit reports.</summary>
+    internal void DetachFromWorld()
+    {
+        if (_shape?.Host is { IsRemoved: false } host)
+        {
+            host.RemoveShape(_shape);
+        }
+
+        _shape = null;
+        if (_staticBody is not null)
+        {
+            _staticBody.World.RemoveBody(_staticBody);
+            _staticBody = null;
+        }
+
+        if (_attached is not null)
+        {
+            Detached();
+            _attached.ColliderDetached(this);
+            _attached = null;
+        }
+    }
+
+    /// <summary>A collider without a shape has joined its rigid body.</summary>
+    private protected virtual void Attached()
+    {
+    }
+
+    /// <summary>A collider without a shape is leaving its rigid body.</summary>
+    private protected virtual void Detached()
+    {
+    }
+
+    /// <summary>A static collider's object moved: its body follows before the step.</summary>
+    void IBodySync.PreStep(float dt)
+    {
+        if (_staticBody is null)
+        {
+            return;
+        }
+
+        var transform = Transform;
+        if (transform.Version != _syncedVersion)
+        {
+            _syncedVersion = transform.Version;
+            _staticBody.Teleport(transform.Position, transform.Rotation);
+            CheckPose();
+
+            // Put under a rigid body: it moves with that body from the next step.
+            if (FindRigidbody() is not null)
+            {
+                _staticBody.World.RequestRebuild(this);
+            }
+        }
+    }
+
+    void IBodySync.PostStep(float dt)
+    {
+    }
+}

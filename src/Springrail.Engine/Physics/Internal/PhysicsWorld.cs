@@ -1,0 +1,285 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Springrail.Engine.Physics.Internal;
+
+/// <summary>
+/// One independent simulation: the physics library's world, the facade's bodies in it, and the
+/// contact bookkeeping (collision pairs from the solver, trigger overlaps found after each step).
+/// Stepping is single-threaded and deterministic; contact changes are buffered in <see cref="Events"/>.
+/// </summary>
+internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
+{
+    readonly World _world;
+    readonly List<PhysicsBody> _bodies = [];
+    readonly List<IBodySync> _participants = [];
+    readonly List<Collider> _rebuild = [];
+    readonly Dictionary<ulong, ColliderShape> _shapes = [];
+    readonly List<ColliderShape> _triggers = [];
+    readonly List<ContactEvent> _events = [];
+    readonly Action<Arbiter> _onBeginCollide;
+    readonly Action<Arbiter> _onEndCollide;
+    bool _stepping;
+
+    public PhysicsWorld(Vector3 gravity)
+    {
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = gravity.ToJ(),
+        };
+        _world.BroadPhaseFilter = this;
+        _onBeginCollide = OnBeginCollide;
+        _onEndCollide = OnEndCollide;
+        _rayPreFilter = RayPreFilter;
+    }
+
+    /// <summary>The physics library's world; facade code only.</summary>
+    public World Jitter => _world;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToN();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Set while the facade delivers this world's contact hooks; stepping is refused meanwhile.</summary>
+    public bool IsDispatching { get; set; }
+
+    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
+
+    /// <summary>Contact changes of the last step, in the order they were found; valid until the next step.</summary>
+    public ReadOnlySpan<ContactEvent> Events => CollectionsMarshal.AsSpan(_events);
+
+    public int EventCount => _events.Count;
+
+    public ref readonly ContactEvent EventAt(int index) => ref CollectionsMarshal.AsSpan(_events)[index];
+
+    /// <summary>Creates a body: dynamic by default, static for colliders without a rigid body.</summary>
+    public PhysicsBody CreateBody(MotionType motion, Vector3 position, Quaternion rotation, object? owner = null)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        var body = _world.CreateRigidBody();
+        body.Position = position.ToJ();
+        body.Orientation = Quaternion.Normalize(rotation).ToJ();
+        body.MotionType = motion;
+        body.BeginCollide += _onBeginCollide;
+        body.EndCollide += _onEndCollide;
+        var wrapper = new PhysicsBody(this, body, owner);
+        body.Tag = wrapper;
+        _bodies.Add(wrapper);
+        return wrapper;
+    }
+
+    /// <summary>Removes a body with its shapes and constraints; no exit is reported for what it touched.</summary>
+    public void RemoveBody(PhysicsBody body)
+    {
+        if (body.IsRemoved || !ReferenceEquals(body.World, this))
+        {
+            return;
+        }
+
+        // A disposed world has already freed its bodies; only the wrapper needs closing.
+        if (IsDisposed)
+        {
+            body.IsRemoved = true;
+            foreach (var shape in body.ShapeList)
+            {
+                shape.Host = null;
+            }
+
+            body.ShapeList.Clear();
+            return;
+        }
+
+        var shapes = body.ShapeList;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            body.RemoveShape(shapes[i]);
+        }
+
+        body.Body.BeginCollide -= _onBeginCollide;
+        body.Body.EndCollide -= _onEndCollide;
+        _world.Remove(body.Body);
+        body.IsRemoved = true;
+        _bodies.Remove(body);
+    }
+
+    /// <summary>
+    /// Advances the simulation by <paramref name="dt"/> seconds: bodies pull their poses, the solver
+    /// steps, bodies push poses back, then trigger overlaps are compared with the last step's.
+    /// </summary>
+    public void Step(float dt)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (!(dt > 0f) || float.IsInfinity(dt))
+        {
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "A physics step must be a positive finite time.");
+        }
+
+        if (_stepping)
+        {
+            throw new InvalidOperationException("A physics scene cannot be stepped while it is stepping.");
+        }
+
+        _stepping = true;
+        try
+        {
+            _events.Clear();
+            RebuildRequested();
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].Sync?.PreStep(dt);
+            }
+
+            for (var i = 0; i < _participants.Count; i++)
+            {
+                _participants[i].PreStep(dt);
+            }
+
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].StepStart = _bodies[i].Body.Position;
+            }
+
+            _world.Step(dt, multiThread: false);
+            CompleteCollisionEvents();
+
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                var body = _bodies[i];
+                if (body.IsKinematic)
+                {
+                    body.SettleKinematic();
+                }
+
+                body.Sync?.PostStep(dt);
+            }
+
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].Sync?.Settle();
+            }
+
+            for (var i = 0; i < _participants.Count; i++)
+            {
+                _participants[i].PostStep(dt);
+            }
+
+            DetectTriggers();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    /// <summary>Asks for a collider's shape to be built again before the next step (its size changed).</summary>
+    internal void RequestRebuild(Collider collider)
+    {
+        if (!_rebuild.Contains(collider))
+        {
+            _rebuild.Add(collider);
+        }
+    }
+
+    // Rebuilding may add or remove bodies, so it happens before the bodies are walked.
+    void RebuildRequested()
+    {
+        for (var i = 0; i < _rebuild.Count; i++)
+        {
+            var collider = _rebuild[i];
+            if (!collider.IsDestroyed && collider.IsActiveAndEnabled)
+            {
+                collider.AttachToWorld();
+            }
+        }
+
+        _rebuild.Clear();
+    }
+
+    /// <summary>Adds something that acts on bodies around each step (joints, wheels); it runs after the bodies.</summary>
+    public void AddParticipant(IBodySync participant)
+    {
+        if (!_participants.Contains(participant))
+        {
+            _participants.Add(participant);
+        }
+    }
+
+    public void RemoveParticipant(IBodySync participant) => _participants.Remove(participant);
+
+    /// <summary>Keeps trigger shapes out of the solver: they only report overlaps.</summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is ColliderShape a && proxyB is ColliderShape b)
+        {
+            return !a.IsTrigger && !b.IsTrigger;
+        }
+
+        return true;
+    }
+
+    internal void OnShapeAdded(ColliderShape shape)
+    {
+        _shapes[shape.ShapeId] = shape;
+        if (shape.IsTrigger)
+        {
+            _triggers.Add(shape);
+        }
+    }
+
+    internal void OnShapeRemoving(ColliderShape shape)
+    {
+        _shapes.Remove(shape.ShapeId);
+        _triggers.Remove(shape);
+        ForgetPairs(shape.ShapeId);
+    }
+
+    /// <summary>Switches a shape between trigger and solid; its current overlaps and contacts start afresh.</summary>
+    internal void SetTrigger(ColliderShape shape, bool isTrigger)
+    {
+        if (shape.IsTrigger == isTrigger)
+        {
+            return;
+        }
+
+        shape.IsTrigger = isTrigger;
+        if (shape.Host is null)
+        {
+            return;
+        }
+
+        if (isTrigger)
+        {
+            _triggers.Add(shape);
+        }
+        else
+        {
+            _triggers.Remove(shape);
+        }
+
+        ForgetPairs(shape.ShapeId);
+        shape.Host.Body.SetActivationState(true);
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        _bodies.Clear();
+        _shapes.Clear();
+        _triggers.Clear();
+        _events.Clear();
+        _world.Dispose();
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Physics.Internal;
+
+namespace Springrail.Engine.Physics;
+
+/// <summary>
+/// Base of the joints: links the rigid body on this object to <see cref="ConnectedBody"/> (none when null).
+/// Changing the connected body removes the old link; the new one holds from the next step, joining the bodies
+/// where they are then.
+/// </summary>
+public abstract class Joint : Behaviour, IBodySync
+{
+    Rigidbody? _connectedBody;
+    Vector3 _anchor;
+
+    [NonSerialized]
+    PhysicsWorld? _world;
+
+    [NonSerialized]
+    PhysicsBody? _linkedOwn;
+
+    [NonSerialized]
+    PhysicsBody? _linkedOther;
+
+    [NonSerialized]
+    PhysicsBody? _attemptOwn;
+
+    [NonSerialized]
+    PhysicsBody? _attemptOther;
+
+    [NonSerialized]
+    bool _dirty = true;
+
+    private protected Joint()
+    {
+    }
+
+    /// <summary>The body at the other end; null leaves this body unlinked.</summary>
+    public Rigidbody? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            if (!ReferenceEquals(_connectedBody, value))
+            {
+                _connectedBody = value;
+                _dirty = true;
+            }
+        }
+    }
+
+    /// <summary>The joint's point in this object's local space.</summary>
+    public Vector3 Anchor
+    {
+        get => _anchor;
+        set
+        {
+            _anchor = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>True while the link is in the simulation.</summary>
+    public bool IsLinked => _linkedOwn is not null;
+
+    /// <summary>The anchor in world space.</summary>
+    public Vector3 WorldAnchor => Transform.TransformPoint(_anchor);
+
+    /// <summary>Marks the joint for rebuilding before the next step.</summary>
+    private protected void Invalidate() => _dirty = true;
+
+    protected internal override void OnEnable()
+    {
+        _dirty = true;
+        _world = PhysicsSystem.WorldFor(SceneObject);
+        _world?.AddParticipant(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Unlink();
+        _world?.RemoveParticipant(this);
+        _world = null;
+    }
+
+    /// <summary>Creates the library constraints between the two bodies at <paramref name="worldAnchor"/>.</summary>
+    private protected abstract void Link(PhysicsWorld world, PhysicsBody own, PhysicsBody other, Vector3 worldAnchor);
+
+    /// <summary>Removes the library constraints.</summary>
+    private protected abstract void RemoveConstraints(PhysicsWorld world);
+
+    void Unlink()
+    {
+        if (_linkedOwn is not null && _world is { IsDisposed: false } world)
+        {
+            RemoveConstraints(world);
+        }
+
+        _linkedOwn = null;
+        _linkedOther = null;
+    }
+
+    void IBodySync.PreStep(float dt)
+    {
+        var own = GetComponent<Rigidbody>() is { IsActiveAndEnabled: true } rb ? rb.Body : null;
+        var other = _connectedBody is { IsDestroyed: false, IsActiveAndEnabled: true } connected ? connected.Body : null;
+
+        // Relink when asked to, or when either body was rebuilt (re-enabled, moved to another scene).
+        if (!_dirty && ReferenceEquals(own, _attemptOwn) && ReferenceEquals(other, _attemptOther) &&
+            (_linkedOwn is null || (!_linkedOwn.IsRemoved && !_linkedOther!.IsRemoved)))
+        {
+            return;
+        }
+
+        Unlink();
+        _dirty = false;
+        _attemptOwn = own;
+        _attemptOther = other;
+        if (own is null || other is null || ReferenceEquals(own, other) || own.IsRemoved || other.IsRemoved)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(own.World, other.World) || !ReferenceEquals(own.World, _world))
+        {
+            Log.Warning($"Joint on {Name} cannot link bodies in different physics scenes.");
+            return;
+        }
+
+        Link(_world!, own, other, WorldAnchor);
+        _linkedOwn = own;
+        _linkedOther = other;
+    }
+
+    /// <summary>Moves the joint to its object's current physics scene.</summary>
+    internal void Rejoin()
+    {
+        if (IsActiveAndEnabled)
+        {
+            OnDisable();
+            OnEnable();
+        }
+    }
+
+    void IBodySync.PostStep(float dt)
+    {
+    }
+}

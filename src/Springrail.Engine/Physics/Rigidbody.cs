@@ -1,0 +1,558 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Physics.Internal;
+
+namespace Springrail.Engine.Physics;
+
+/// <summary>
+/// Puts its object under the physics simulation. A dynamic body writes its pose to the transform after each
+/// step; moving the transform by code (or moving a parent) moves the body before the next step. A kinematic
+/// body follows its transform by velocity over each step: it pushes dynamic bodies and feels nothing.
+/// Colliders on the object and on children without a rigid body of their own move with it.
+/// </summary>
+public sealed class Rigidbody : Behaviour, IBodySync
+{
+    float _mass = 1f;
+    float _drag;
+    float _angularDrag = 0.05f;
+    bool _useGravity = true;
+    bool _isKinematic;
+    bool _continuous;
+    RigidbodyConstraints _constraints;
+
+    [NonSerialized]
+    PhysicsBody? _body;
+
+    [NonSerialized]
+    readonly List<Collider> _colliders = [];
+
+    [NonSerialized]
+    int _syncedVersion;
+
+    [NonSerialized]
+    Vector3 _velocity;
+
+    [NonSerialized]
+    Vector3 _angularVelocity;
+
+    [NonSerialized]
+    Vector3 _pendingAcceleration;
+
+    [NonSerialized]
+    Vector3 _pendingAngularAcceleration;
+
+    [NonSerialized]
+    float _dampingStep;
+
+    [NonSerialized]
+    bool _dampingDirty = true;
+
+    [NonSerialized]
+    int _wheelCount;
+
+    /// <summary>Mass in kilograms; must be positive.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be a positive finite number.");
+            }
+
+            _mass = value;
+            if (_body is not null)
+            {
+                _body.Mass = value;
+            }
+        }
+    }
+
+    /// <summary>Linear drag per second: each step scales velocity by 1 − drag × step.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = MathF.Max(0f, value);
+            _dampingDirty = true;
+        }
+    }
+
+    /// <summary>Angular drag per second: each step scales angular velocity by 1 − drag × step.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = MathF.Max(0f, value);
+            _dampingDirty = true;
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (_body is not null)
+            {
+                _body.Body.AffectedByGravity = value;
+            }
+        }
+    }
+
+    /// <summary>A kinematic body is moved by its transform, pushes dynamic bodies and is moved by nothing else.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+            {
+                return;
+            }
+
+            _isKinematic = value;
+            if (_body is not null)
+            {
+                _body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                _body.Body.SetActivationState(true);
+                if (!value)
+                {
+                    // A body leaving kinematic motion starts at rest instead of keeping its drive velocity.
+                    _body.Velocity = Vector3.Zero;
+                    _body.AngularVelocity = Vector3.Zero;
+                }
+
+                _syncedVersion = Transform.Version;
+            }
+        }
+    }
+
+    /// <summary>Continuous collision detection, for fast bodies that could pass through thin colliders.</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            if (_body is not null)
+            {
+                _body.Body.EnableCcd = value;
+            }
+        }
+    }
+
+    /// <summary>Frozen axes (world axes); they hold under contacts and joints.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value & RigidbodyConstraints.FreezeAll;
+            if (_body is not null)
+            {
+                _body.Body.AllowedMotion = ToMotionAxes(_constraints);
+            }
+        }
+    }
+
+    /// <summary>Linear velocity in world units per second; setting it wakes the body.</summary>
+    public Vector3 Velocity
+    {
+        get => _body?.Velocity ?? _velocity;
+        set
+        {
+            _velocity = value;
+            if (_body is not null && !_isKinematic)
+            {
+                _body.Velocity = value;
+                _body.Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second about world axes; setting it wakes the body.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => _body?.AngularVelocity ?? _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (_body is not null && !_isKinematic)
+            {
+                _body.AngularVelocity = value;
+                _body.Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>The body's world position (its transform's, while outside a physics scene).</summary>
+    public Vector3 Position
+    {
+        get => _body?.Position ?? Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            if (_body is not null && !_isKinematic)
+            {
+                _body.Teleport(value, _body.Rotation);
+                _syncedVersion = Transform.Version;
+            }
+        }
+    }
+
+    /// <summary>The body's world rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => _body?.Rotation ?? Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            if (_body is not null && !_isKinematic)
+            {
+                _body.Teleport(_body.Position, value);
+                _syncedVersion = Transform.Version;
+            }
+        }
+    }
+
+    /// <summary>True while the simulation has put the body to rest.</summary>
+    public bool IsSleeping => _body is not null && !_body.Body.IsActive;
+
+    /// <summary>Colliders moving with this body.</summary>
+    public IReadOnlyList<Collider> AttachedColliders => _colliders;
+
+    internal PhysicsBody? Body => _body;
+
+    internal int WheelCount => _wheelCount;
+
+    /// <summary>Velocities at the start of the current step, before wheels push; every wheel reads the same state.</summary>
+    internal Vector3 StepVelocity { get; private set; }
+
+    internal Vector3 StepAngularVelocity { get; private set; }
+
+    /// <summary>Adds a force, torque-free, at the centre of the body.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic)
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                _pendingAcceleration += force / _mass;
+                break;
+            case ForceMode.Acceleration:
+                _pendingAcceleration += force;
+                break;
+            case ForceMode.Impulse:
+                Velocity += force / _mass;
+                break;
+            case ForceMode.VelocityChange:
+                Velocity += force;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+
+        _body?.Body.SetActivationState(true);
+    }
+
+    /// <summary>Adds a torque about world axes, in the same modes as <see cref="AddForce"/>.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic)
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                _pendingAngularAcceleration += InverseInertia(torque);
+                break;
+            case ForceMode.Acceleration:
+                _pendingAngularAcceleration += torque;
+                break;
+            case ForceMode.Impulse:
+                AngularVelocity += InverseInertia(torque);
+                break;
+            case ForceMode.VelocityChange:
+                AngularVelocity += torque;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+
+        _body?.Body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/>: a kinematic body travels there over the next step,
+    /// a dynamic one is placed there before it.
+    /// </summary>
+    public void MovePosition(Vector3 position) => Transform.Position = position;
+
+    /// <summary>Turns the body to <paramref name="rotation"/>, the way <see cref="MovePosition"/> moves it.</summary>
+    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+
+    /// <summary>Puts the body to rest until something touches it or code moves it.</summary>
+    public void Sleep()
+    {
+        if (_body is not null && !_isKinematic)
+        {
+            _body.Velocity = Vector3.Zero;
+            _body.AngularVelocity = Vector3.Zero;
+            _body.Body.SetActivationState(false);
+        }
+    }
+
+    public void WakeUp() => _body?.Body.SetActivationState(true);
+
+    protected internal override void OnEnable() => EnterWorld();
+
+    protected internal override void OnDisable()
+    {
+        LeaveWorld();
+        RehomeColliders();
+    }
+
+    internal void EnterWorld()
+    {
+        if (_body is not null || IsDestroyed || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var world = PhysicsSystem.WorldFor(SceneObject);
+        if (world is null)
+        {
+            return;
+        }
+
+        var transform = Transform;
+        _body = world.CreateBody(_isKinematic ? MotionType.Kinematic : MotionType.Dynamic, transform.Position, transform.Rotation, this);
+        _body.Sync = this;
+        _body.Mass = _mass;
+        _body.Body.AffectedByGravity = _useGravity;
+        _body.Body.EnableCcd = _continuous;
+        _body.Body.AllowedMotion = ToMotionAxes(_constraints);
+        if (!_isKinematic)
+        {
+            _body.Velocity = _velocity;
+            _body.AngularVelocity = _angularVelocity;
+        }
+
+        _syncedVersion = transform.Version;
+        _dampingDirty = true;
+        AdoptColliders();
+    }
+
+    /// <summary>Leaves the physics scene, keeping velocities for when the body comes back.</summary>
+    internal void LeaveWorld()
+    {
+        if (_body is null)
+        {
+            return;
+        }
+
+        _velocity = _body.Velocity;
+        _angularVelocity = _body.AngularVelocity;
+        for (var i = _colliders.Count - 1; i >= 0; i--)
+        {
+            _colliders[i].DetachFromWorld();
+        }
+
+        _body.World.RemoveBody(_body);
+        _body = null;
+    }
+
+    void AdoptColliders()
+    {
+        var found = new List<Collider>();
+        SceneObject.GetComponentsInChildren(found);
+        foreach (var collider in found)
+        {
+            if (collider.IsActiveAndEnabled && ReferenceEquals(collider.FindRigidbody(), this))
+            {
+                collider.AttachToWorld();
+            }
+        }
+    }
+
+    // Colliders that moved with this body fall back to a parent body or become static.
+    void RehomeColliders()
+    {
+        var found = new List<Collider>();
+        SceneObject.GetComponentsInChildren(found);
+        foreach (var collider in found)
+        {
+            if (collider.IsActiveAndEnabled && !collider.IsInWorld)
+            {
+                collider.AttachToWorld();
+            }
+        }
+    }
+
+    internal void ColliderAttached(Collider collider)
+    {
+        if (!_colliders.Contains(collider))
+        {
+            _colliders.Add(collider);
+            if (collider is WheelCollider)
+            {
+                _wheelCount++;
+            }
+        }
+    }
+
+    internal void ColliderDetached(Collider collider)
+    {
+        if (_colliders.Remove(collider) && collider is WheelCollider)
+        {
+            _wheelCount--;
+        }
+    }
+
+    Vector3 InverseInertia(Vector3 torque)
+    {
+        if (_body is null)
+        {
+            return torque / _mass;
+        }
+
+        var t = torque.ToJ();
+        ref var data = ref _body.Body.Data;
+        return JVector.Transform(in t, in data.InverseInertiaWorld).ToN();
+    }
+
+    static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+        {
+            axes &= ~MotionAxes.LinearX;
+        }
+
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+        {
+            axes &= ~MotionAxes.LinearY;
+        }
+
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+        {
+            axes &= ~MotionAxes.LinearZ;
+        }
+
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0)
+        {
+            axes &= ~MotionAxes.AngularX;
+        }
+
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0)
+        {
+            axes &= ~MotionAxes.AngularY;
+        }
+
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0)
+        {
+            axes &= ~MotionAxes.AngularZ;
+        }
+
+        return axes;
+    }
+
+    /// <summary>Pulls the transform's pose (teleport, or kinematic drive) and applies pending forces and drag.</summary>
+    void IBodySync.PreStep(float dt)
+    {
+        var body = _body!;
+        var transform = Transform;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].CheckPose();
+        }
+
+        if (_isKinematic)
+        {
+            if (transform.Version != _syncedVersion)
+            {
+                _syncedVersion = transform.Version;
+                body.DriveKinematic(transform.Position, transform.Rotation, dt);
+            }
+            else if (body.Body.Velocity.LengthSquared() > 0f || body.Body.AngularVelocity.LengthSquared() > 0f)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+
+            return;
+        }
+
+        if (transform.Version != _syncedVersion)
+        {
+            _syncedVersion = transform.Version;
+            body.Teleport(transform.Position, transform.Rotation);
+        }
+
+        if (_dampingDirty || dt != _dampingStep)
+        {
+            _dampingDirty = false;
+            _dampingStep = dt;
+            body.Body.Damping = (Math.Clamp(_drag * dt, 0f, 1f), Math.Clamp(_angularDrag * dt, 0f, 1f));
+        }
+
+        if (_pendingAcceleration != Vector3.Zero)
+        {
+            body.Velocity += _pendingAcceleration * dt;
+            _pendingAcceleration = Vector3.Zero;
+            body.Body.SetActivationState(true);
+        }
+
+        if (_pendingAngularAcceleration != Vector3.Zero)
+        {
+            body.AngularVelocity += _pendingAngularAcceleration * dt;
+            _pendingAngularAcceleration = Vector3.Zero;
+            body.Body.SetActivationState(true);
+        }
+
+        if (_wheelCount > 0)
+        {
+            StepVelocity = body.Velocity;
+            StepAngularVelocity = body.AngularVelocity;
+        }
+    }
+
+    /// <summary>Writes a moving dynamic body's pose to the transform.</summary>
+    void IBodySync.PostStep(float dt)
+    {
+        var body = _body!;
+        if (_isKinematic || !body.Body.IsActive)
+        {
+            return;
+        }
+
+        Transform.SetPositionAndRotation(body.Position, body.Rotation);
+        _syncedVersion = Transform.Version;
+    }
+
+    /// <summary>A dynamic parent written after this body dragged its transform along: write this body's pose again.</summary>
+    void IBodySync.Settle()
+    {
+        var transform = Transform;
+        if (_body is null || _isKinematic || transform.Version == _syncedVersion || !_body.Body.IsActive)
+        {
+            return;
+        }
+
+        transform.SetPositionAndRotation(_body.Position, _body.Rotation);
+        _syncedVersion = transform.Version;
+    }
+}

@@ -1,0 +1,283 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Springrail.Engine.Diagnostics;
+
+namespace Springrail.Engine.Storage;
+
+/// <summary>
+/// Persistent key-value store of integers, floats and strings kept in one JSON file.
+/// A key holds one value of one kind: setting it with another kind replaces the value, and a getter of
+/// the wrong kind returns its default. Changes stay in memory until <see cref="Save"/>, which writes the file atomically.
+/// </summary>
+/// <remarks>Not thread-safe: use it from the main thread.</remarks>
+public sealed class PreferencesStore
+{
+    const int FormatVersion = 1;
+
+    readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    Utf8JsonWriter? _writer;
+
+    PreferencesStore(string path)
+    {
+        FilePath = path;
+    }
+
+    /// <summary>Full path of the store's file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>True when the store holds changes that <see cref="Save"/> has not written yet.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Number of keys held.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>
+    /// Opens the store kept at <paramref name="path"/>, loading it when the file exists. A damaged or unreadable
+    /// file is reported to the log, moved aside under a timestamped name, and the store starts empty; this never throws for file content.
+    /// </summary>
+    public static PreferencesStore Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var store = new PreferencesStore(Path.GetFullPath(path));
+        store.Load();
+        return store;
+    }
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another kind.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+        => _entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? e.Int : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another kind.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+        => _entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Float ? e.Float : defaultValue;
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another kind.</summary>
+    public string GetString(string key, string defaultValue = "")
+        => _entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.String ? e.String! : defaultValue;
+
+    /// <summary>Sets <paramref name="key"/> to an integer, replacing any value of any kind.</summary>
+    public void SetInt(string key, int value) => Set(key, new Entry(PreferenceKind.Int, value, 0f, null));
+
+    /// <summary>Sets <paramref name="key"/> to a float, replacing any value of any kind.</summary>
+    public void SetFloat(string key, float value) => Set(key, new Entry(PreferenceKind.Float, 0, value, null));
+
+    /// <summary>Sets <paramref name="key"/> to a string, replacing any value of any kind.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(PreferenceKind.String, 0, 0f, value));
+    }
+
+    /// <summary>True when <paramref name="key"/> holds a value of any kind.</summary>
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    /// <summary>The kind of value <paramref name="key"/> holds, or <see cref="PreferenceKind.None"/>.</summary>
+    public PreferenceKind KindOf(string key) => _entries.TryGetValue(key, out var e) ? e.Kind : PreferenceKind.None;
+
+    /// <summary>Removes <paramref name="key"/>; nothing happens when it is missing.</summary>
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        if (_entries.Count > 0)
+        {
+            _entries.Clear();
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Writes the store to its file atomically when it holds unsaved changes; file-system errors reach the caller.</summary>
+    public void Save()
+    {
+        if (!IsDirty)
+        {
+            return;
+        }
+
+        WriteFile();
+        IsDirty = false;
+    }
+
+    void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_entries.TryGetValue(key, out var old) && old.Equals(entry))
+        {
+            return;
+        }
+
+        _entries[key] = entry;
+        IsDirty = true;
+    }
+
+    void WriteFile()
+    {
+        _buffer.ResetWrittenCount();
+        if (_writer is null)
+        {
+            _writer = new Utf8JsonWriter(_buffer);
+        }
+        else
+        {
+            _writer.Reset(_buffer);
+        }
+
+        var w = _writer;
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        WriteKind(w, "ints", PreferenceKind.Int);
+        WriteKind(w, "floats", PreferenceKind.Float);
+        WriteKind(w, "strings", PreferenceKind.String);
+        w.WriteEndObject();
+        w.Flush();
+
+        var folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        AtomicFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
+    }
+
+    void WriteKind(Utf8JsonWriter w, string property, PreferenceKind kind)
+    {
+        w.WriteStartObject(property);
+        foreach (var (key, e) in _entries)
+        {
+            if (e.Kind != kind)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case PreferenceKind.Int:
+                    w.WriteNumber(key, e.Int);
+                    break;
+                case PreferenceKind.Float when float.IsFinite(e.Float):
+                    w.WriteNumber(key, e.Float);
+                    break;
+                case PreferenceKind.Float:
+                    // JSON numbers cannot hold NaN or the infinities; they are kept as their invariant text.
+                    w.WriteString(key, e.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    w.WriteString(key, e.String);
+                    break;
+            }
+        }
+
+        w.WriteEndObject();
+    }
+
+    void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file {FilePath} cannot be read; starting with empty preferences.", e);
+            KeepAside();
+            return;
+        }
+
+        try
+        {
+            Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
+        {
+            _entries.Clear();
+            Log.Error($"Preferences file {FilePath} is damaged ({e.Message}); starting with empty preferences.", e);
+            KeepAside();
+        }
+    }
+
+    void Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the top level is not an object");
+        }
+
+        if (!root.TryGetProperty("version", out var version) || version.GetInt32() != FormatVersion)
+        {
+            throw new FormatException("unknown format version");
+        }
+
+        foreach (var p in Section(root, "ints"))
+        {
+            _entries[p.Name] = new Entry(PreferenceKind.Int, p.Value.GetInt32(), 0f, null);
+        }
+
+        foreach (var p in Section(root, "floats"))
+        {
+            var value = p.Value.ValueKind == JsonValueKind.String
+                ? float.Parse(p.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
+                : p.Value.GetSingle();
+            _entries[p.Name] = new Entry(PreferenceKind.Float, 0, value, null);
+        }
+
+        foreach (var p in Section(root, "strings"))
+        {
+            _entries[p.Name] = new Entry(PreferenceKind.String, 0, 0f, p.Value.GetString() ?? throw new FormatException("null string entry"));
+        }
+    }
+
+    static JsonElement.ObjectEnumerator Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var section))
+        {
+            return default;
+        }
+
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException($"'{name}' is not an object");
+        }
+
+        return section.EnumerateObject();
+    }
+
+    void KeepAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.damaged-{stamp}";
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.damaged-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(FilePath, aside);
+            Log.Warning($"Damaged preferences file kept as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Damaged preferences file {FilePath} could not be moved aside.", e);
+        }
+    }
+
+    readonly record struct Entry(PreferenceKind Kind, int Int, float Float, string? String);
+}
