@@ -1,0 +1,6 @@
+namespace TarvikUtils.LevelManagement;
+
+/// <summary>Marks an asset that creates levels.</summary>
+public interface ILevelCreator
+{
+}

@@ -1,0 +1,24 @@
+namespace TarvikUtils.LevelManagement;
+
+/// <summary>The level manager's commands and state, as the rest of the game sees them.</summary>
+public interface ILevelExecute
+{
+    bool DebugMode { get; }
+
+    int CurrentLevel { get; }
+
+    int CurrentUILevel { get; }
+
+    bool IsAddressable { get; }
+
+    bool IsAnyLevelLoading { get; }
+
+    /// <summary>Brings the current level into the world.</summary>
+    void LoadLevel();
+
+    /// <summary>Completes the current level, advances progress and loads the next one.</summary>
+    void LoadNextLevel();
+
+    /// <summary>Plays the current level again, reported as failed or as a plain restart.</summary>
+    void RestartLevel(bool isLevelFailed);
+}

@@ -1,0 +1,173 @@
+using Springrail.Engine.Assets;
+using Springrail.Engine.Scenes;
+using TarvikUtils.LevelManagement.Helper;
+using TarvikUtils.SaveUtils;
+
+namespace TarvikUtils.LevelManagement;
+
+/// <summary>
+/// The level manager asset: owns the level records, the player's progress through them (kept in the preferences
+/// store) and the four level events. Concrete managers decide how a level is brought into the world.
+/// </summary>
+public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, ILevelEventHandler
+{
+    const string LevelKey = "Level";
+    const string LevelUIKey = "LevelUI";
+    const string HasAllLevelCompletedKey = "HasAllLevelCompleted";
+    const string IsAddressableKey = "LevelManager/IsAddressable";
+
+    public event Action<Level>? onLevelStarted;
+
+    public event Action<Level>? onLevelCompleted;
+
+    public event Action<Level>? onLevelFailed;
+
+    public event Action<Level>? onLevelRestarted;
+
+    /// <summary>Starts the debug console at boot when true.</summary>
+    public bool debugMode = true;
+
+    /// <summary>Kept with the asset; the run-time choice reads only the two bounds below.</summary>
+    public RandomType randomTypeAfterLevelsFinished = RandomType.RandomLevel;
+
+    /// <summary>Lowest level index (inclusive) of random play.</summary>
+    public int minRandomValue;
+
+    /// <summary>Highest level index (exclusive) of random play; with both bounds 0 the level count is used.</summary>
+    public int maxRandomValue;
+
+    bool _isInitialized;
+    int _currentLevel;
+    int _currentUILevel;
+    int _previousLevel;
+    bool _isAddressable;
+
+    /// <summary>True from a command until the concrete manager has finished bringing the level in.</summary>
+    protected bool _isAnyLevelLoading;
+
+    SortedDictionary<int, Level> _levels = new();
+
+    public bool DebugMode => debugMode;
+
+    /// <summary>Whether the level list has been built.</summary>
+    public bool IsInitialized => _isInitialized;
+
+    /// <summary>Index of the current level; writing it saves it under "Level".</summary>
+    public int CurrentLevel
+    {
+        get => _currentLevel;
+        protected set
+        {
+            _currentLevel = value;
+            SaveSystem.Save(LevelKey, value, SaveType.Preferences, SavePathType.Game_Erasable);
+        }
+    }
+
+    /// <summary>The level number shown to the player; writing it saves the value minus one under "LevelUI".</summary>
+    public int CurrentUILevel
+    {
+        get => _currentUILevel;
+        set
+        {
+            _currentUILevel = value;
+            SaveSystem.Save(LevelUIKey, value - 1, SaveType.Preferences, SavePathType.Game_Erasable);
+        }
+    }
+
+    /// <summary>Index of the level completed last.</summary>
+    public int PreviousLevel => _previousLevel;
+
+    public bool IsAddressable => _isAddressable;
+
+    public bool IsAnyLevelLoading => _isAnyLevelLoading;
+
+    /// <summary>Number of level records.</summary>
+    public int LevelCount => _levels.Count;
+
+    /// <summary>Whether the last level has been passed once; read from the preferences store on every access.</summary>
+    public bool HasAllLevelCompleted => SaveSystem.Load<bool>(HasAllLevelCompletedKey, SaveType.Preferences, SavePathType.Game_Erasable);
+
+    /// <summary>The level record filed under <paramref name="levelIndex"/>; a missing one fails with a key-not-found error.</summary>
+    protected Level GetLevel(int levelIndex) => _levels[levelIndex];
+
+    /// <summary>The record of the current level.</summary>
+    protected Level CurrentLevelRecord => _levels[_currentLevel];
+
+    protected override void OnEnable()
+    {
+        Initialize();
+        SceneManager.SceneLoaded += OnLevelLoaded;
+    }
+
+    protected override void OnDisable()
+    {
+        SceneManager.SceneLoaded -= OnLevelLoaded;
+    }
+
+    /// <summary>Reads the saved progress and builds the level list from the level records under "LevelSO".</summary>
+    public virtual void Initialize()
+    {
+        _isInitialized = true;
+        _currentLevel = SaveSystem.Load<int>(LevelKey, SaveType.Preferences, SavePathType.Game_Erasable);
+        _currentUILevel = SaveSystem.Load<int>(LevelUIKey, SaveType.Preferences, SavePathType.Game_Erasable) + 1;
+        _isAddressable = SaveSystem.Load<bool>(IsAddressableKey, SaveType.Preferences, SavePathType.Game_Erasable);
+        _levels = new SortedDictionary<int, Level>();
+        foreach (var level in Resources.LoadAll<Level>("LevelSO"))
+        {
+            level.Initialize();
+            _levels.Add(level.index, level);
+        }
+
+        if (minRandomValue == 0 && maxRandomValue == 0)
+        {
+            minRandomValue = 0;
+            maxRandomValue = LevelCount;
+        }
+    }
+
+    /// <summary>Runs on every scene-loaded notification; does nothing here.</summary>
+    public virtual void OnLevelLoaded(Scene scene, LoadSceneMode loadSceneMode)
+    {
+    }
+
+    /// <summary>Marks a load and raises <see cref="onLevelFailed"/> or <see cref="onLevelRestarted"/>; progress does not change.</summary>
+    public virtual void RestartLevel(bool isLevelFailed = true)
+    {
+        _isAnyLevelLoading = true;
+        if (isLevelFailed)
+        {
+            onLevelFailed?.Invoke(CurrentLevelRecord);
+        }
+        else
+        {
+            onLevelRestarted?.Invoke(CurrentLevelRecord);
+        }
+    }
+
+    /// <summary>Marks a load and raises <see cref="onLevelStarted"/> with the current level.</summary>
+    public virtual void LoadLevel()
+    {
+        _isAnyLevelLoading = true;
+        onLevelStarted?.Invoke(CurrentLevelRecord);
+    }
+
+    /// <summary>The progression rule: counts the level as completed, then steps to the next level or, past the last, to a random one.</summary>
+    public virtual void LoadNextLevel()
+    {
+        _isAnyLevelLoading = true;
+        _previousLevel = _currentLevel;
+        CurrentUILevel = CurrentUILevel + 1;
+        onLevelCompleted?.Invoke(_levels[_currentLevel]);
+        if (!HasAllLevelCompleted)
+        {
+            CurrentLevel = CurrentLevel + 1;
+            if (CurrentLevel != LevelCount)
+            {
+                return;
+            }
+        }
+
+        SaveSystem.Save(HasAllLevelCompletedKey, true, SaveType.Preferences, SavePathType.Game_Erasable);
+        CurrentLevel = LevelManagementHelper.GetRandomLevelIndex(minRandomValue, maxRandomValue, LevelCount);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Springrail.Engine.Assets;
+using Springrail.Engine.Mathematics;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Scenes;
+using Springrail.Engine.UI;
+using TarvikUtils.LevelManagement;
+using TarvikUtils.LevelManagement.Helper;
+
+namespace Springrail.Content.Levels;
+
+/// <summary>
+/// The level content the game ships: the loading scene, the loading-screen template, the addressable keys of the
+/// levels and the switch between scene levels and object levels.
+/// </summary>
+public static class LevelContent
+{
+    /// <summary>Number of shipped levels.</summary>
+    public const int LevelCount = 10;
+
+    /// <summary>Resource folder whose level data replaces the default when levels are objects.</summary>
+    public const string ObjectLevelsOverlay = "Variants/ObjectLevels";
+
+    /// <summary>The scene shown while a level that asks for it loads.</summary>
+    public static SceneDefinition LoadingScene { get; } = new(LevelManagerSoScene.LoadingSceneName, BuildLoadingScene);
+
+    /// <summary>
+    /// Prepares the running engine for <paramref name="source"/>: the level data to use, the loading-screen template and
+    /// the addressable keys "Level N" (scene "Level N" and template "Levels/Level N"). Call before anything loads resources.
+    /// </summary>
+    public static void Configure(LevelSource source)
+    {
+        LevelManagementHelper.RegisterDataTypes();
+        if (source == LevelSource.Objects)
+        {
+            Resources.AddOverlay(ObjectLevelsOverlay);
+        }
+
+        Resources.RegisterTemplate("Levels/" + LevelManagerSoGameObject.LoadingGameObjectName, BuildLoadingScreen);
+        for (var i = 1; i <= LevelCount; i++)
+        {
+            var name = "Level " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            AddressableAssets.Catalog.AddScene(name, name);
+            AddressableAssets.Catalog.AddTemplate(name, "Levels/" + name);
+        }
+    }
+
+    static void BuildLoadingScene(SceneBuilder builder) => BuildLoadingRoot(builder.Create("Loading"));
+
+    static SceneObject BuildLoadingScreen() => BuildLoadingRoot(new SceneObject(LevelManagerSoGameObject.LoadingGameObjectName));
+
+    // The receiver sits on the root, where the level managers look for it; the bar follows what it is given.
+    // The root is a canvas in front of the game's own: a dark backdrop, a caption and the bar.
+    static SceneObject BuildLoadingRoot(SceneObject root)
+    {
+        root.AddComponent<RectTransform>();
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<Canvas>().SortOrder = 100;
+        root.AddComponent<LoadingSceneMono>();
+        var bar = root.AddComponent<LoadingProgressBar>();
+
+        var backdrop = UiObject("Backdrop", root, Vector2.Zero, Vector2.Zero);
+        backdrop.Stretch();
+        backdrop.SceneObject.AddComponent<Image>().Color = new Color(0.08f, 0.1f, 0.16f, 1f);
+
+        var caption = UiObject("Caption", root, new Vector2(0f, 120f), new Vector2(800f, 120f)).SceneObject.AddComponent<Text>();
+        caption.Content = "Loading";
+        caption.FontSize = 72f;
+
+        UiObject("Bar Back", root, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.2f);
+        var fill = UiObject("Bar Fill", root, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>();
+        fill.Color = new Color(1f, 0.8f, 0.2f, 1f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        bar.fill = fill;
+        return root;
+    }
+
+    static RectTransform UiObject(string name, SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var rect = new SceneObject(name, parent.Transform).AddComponent<RectTransform>();
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+}

@@ -1,0 +1,262 @@
+using System.Buffers.Binary;
+using Springrail.Engine.Assets;
+using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Scenes;
+
+namespace Springrail.Engine.Tests.Assets;
+
+public sealed class ResourcesTests : IDisposable
+{
+    readonly AssetBed _bed = new();
+
+    public ResourcesTests()
+    {
+        Resources.RegisterDataType<TuningAsset>("TuningAsset");
+        Resources.RegisterDataType<LinkAsset>("LinkAsset");
+        Resources.RegisterDataType<OtherAsset>("OtherAsset");
+        TuningAsset.Calls.Clear();
+    }
+
+    public void Dispose() => _bed.Dispose();
+
+    [Fact]
+    public void A_data_asset_loads_once_with_its_fields_and_runs_validate_then_enable()
+    {
+        _bed.Write("Tuning/Speed.json", """
+            {
+              // designers leave notes
+              "$type": "TuningAsset",
+              "speed": 2.5,
+              "label": "fast",
+              "mode": "Hard",
+              "Hidden": 9,
+            }
+            """);
+
+        var first = Resources.Load<TuningAsset>("Tuning/Speed");
+        var second = Resources.Load<DataAsset>("Tuning/Speed");
+
+        Assert.NotNull(first);
+        Assert.Same(first, second);
+        Assert.Equal((2.5f, "fast", TuningMode.Hard), (first.speed, first.label, first.mode));
+        Assert.Equal(0, first.Hidden);
+        Assert.Equal("Speed", first.Name);
+        Assert.Equal(["validate Speed", "enable Speed"], TuningAsset.Calls);
+
+        _bed.Engine.Dispose();
+        Assert.Equal(["validate Speed", "enable Speed", "disable Speed"], TuningAsset.Calls);
+    }
+
+    [Fact]
+    public void A_missing_resource_or_a_resource_of_another_type_gives_null()
+    {
+        _bed.Write("Tuning/Other.json", """{ "$type": "OtherAsset" }""");
+
+        Assert.Null(Resources.Load<TuningAsset>("Tuning/Nothing"));
+        Assert.Null(Resources.Load<TuningAsset>("Tuning/Other"));
+        Assert.IsType<OtherAsset>(Resources.Load<EngineObject>("Tuning/Other"));
+    }
+
+    [Theory]
+    [InlineData("{ \"$type\": \"TuningAsset\",\n  \"speed\": \"fast\" }", "line 2")]
+    [InlineData("{ \"$type\": \"TuningAsset\",\n\n  \"speed\": 1,, }", "line 3")]
+    [InlineData("{ \"speed\": 1 }", "no \"$type\"")]
+    [InlineData("{ \"$type\": \"System.IO.FileInfo\" }", "not registered")]
+    [InlineData("[1, 2]", "line 1")]
+    public void A_malformed_data_file_fails_with_an_error_naming_the_file_and_the_line(string json, string expected)
+    {
+        var file = _bed.Write("Broken.json", json);
+
+        var error = Assert.Throws<InvalidDataException>(() => Resources.Load<DataAsset>("Broken"));
+
+        Assert.Contains(file, error.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("/etc/passwd")]
+    [InlineData("../secret")]
+    [InlineData("Tuning/../../secret")]
+    [InlineData("Tuning\\Speed")]
+    [InlineData("Tuning//Speed")]
+    [InlineData("./Speed")]
+    [InlineData("")]
+    [InlineData("C:/Windows")]
+    public void Paths_that_could_leave_the_resources_folder_are_refused(string path)
+    {
+        Assert.Throws<ArgumentException>(() => Resources.Load<EngineObject>(path));
+    }
+
+    [Fact]
+    public void Load_all_returns_every_asset_of_the_type_in_the_folder_and_below_in_ordinal_path_order()
+    {
+        foreach (var name in new[] { "B", "a", "Level 10", "Level 2", "Sub/Z" })
+        {
+            _bed.Write($"Set/{name}.json", $$"""{ "$type": "TuningAsset", "label": "{{name}}" }""");
+        }
+
+        _bed.Write("Set/Other.json", """{ "$type": "OtherAsset" }""");
+        _bed.Write("Set/notes.txt", "not data");
+        _bed.Write("Elsewhere/C.json", """{ "$type": "TuningAsset" }""");
+
+        var all = Resources.LoadAll<TuningAsset>("Set");
+
+        Assert.Equal(["B", "Level 10", "Level 2", "Sub/Z", "a"], all.Select(a => a.label));
+        Assert.Same(all[0], Resources.Load<TuningAsset>("Set/B"));
+        Assert.Equal(7, Resources.LoadAll<EngineObject>("Set").Length);
+    }
+
+    [Fact]
+    public void References_to_other_assets_are_resolved_by_path_on_load()
+    {
+        _bed.Write("Data/Target.json", """{ "$type": "TuningAsset", "label": "target" }""");
+        _bed.Write("Data/Notes.txt", "hello");
+        _bed.Write("Data/Link.json", """{ "$type": "LinkAsset", "target": "Data/Target", "notes": "Data/Notes", "none": null }""");
+
+        var link = Resources.Load<LinkAsset>("Data/Link")!;
+
+        Assert.Same(Resources.Load<TuningAsset>("Data/Target"), link.target);
+        Assert.Equal("hello", link.notes!.Text);
+        Assert.Null(link.none);
+    }
+
+    [Fact]
+    public void A_reference_to_a_missing_asset_or_back_to_itself_fails_naming_the_file()
+    {
+        var missing = _bed.Write("Data/Missing.json", """{ "$type": "LinkAsset", "target": "Data/Nowhere" }""");
+        var loop = _bed.Write("Data/Loop.json", """{ "$type": "LinkAsset", "self": "Data/Loop" }""");
+
+        Assert.Contains(missing, Assert.Throws<InvalidDataException>(() => Resources.Load<LinkAsset>("Data/Missing")).Message, StringComparison.Ordinal);
+        Assert.Contains(loop, Assert.Throws<InvalidDataException>(() => Resources.Load<LinkAsset>("Data/Loop")).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_failing_enable_hook_is_logged_and_the_asset_stays_loaded()
+    {
+        _bed.Write("Bad.json", """{ "$type": "TuningAsset", "label": "throw" }""");
+        Log.ClearMemory();
+
+        var asset = Resources.Load<TuningAsset>("Bad");
+
+        Assert.NotNull(asset);
+        Assert.Same(asset, Resources.Load<TuningAsset>("Bad"));
+        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("'Bad' failed to enable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Text_and_images_load_with_their_content_and_size()
+    {
+        _bed.Write("Texts/Tokens.txt", "a\nb");
+        var png = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(png, 0);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 320);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 200);
+        File.WriteAllBytes(Path.Combine(_bed.ResourcesPath, "Texts", "Icon.png"), png);
+        var notPng = _bed.Write("Texts/Fake.png", "not an image at all, really");
+
+        Assert.Equal("a\nb", Resources.Load<TextAsset>("Texts/Tokens")!.Text);
+        var image = Resources.Load<ImageAsset>("Texts/Icon")!;
+        Assert.Equal((320, 200), (image.Width, image.Height));
+        Assert.Same(image, Resources.Load<ImageAsset>("Texts/Icon"));
+        var sprite = Resources.LoadSprite("Texts/Icon")!;
+        Assert.Equal((320, 200, "Icon"), (sprite.Width, sprite.Height, sprite.Name));
+        Assert.Equal(Path.Combine(_bed.ResourcesPath, "Texts", "Icon.png"), sprite.ResourcePath);
+        Assert.Same(sprite, image.Sprite);
+        Assert.Null(Resources.LoadSprite("Texts/None"));
+        Assert.Contains(notPng, Assert.Throws<InvalidDataException>(() => Resources.Load<ImageAsset>("Texts/Fake")).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_template_is_built_once_outside_every_scene_and_copies_wake_in_the_active_scene()
+    {
+        var builds = 0;
+        Resources.RegisterTemplate("Things/Crate", () =>
+        {
+            builds++;
+            var crate = new SceneObject("Crate");
+            crate.AddComponent<WakeProbe>();
+            new SceneObject("Lid", crate.Transform);
+            return crate;
+        });
+        _bed.Step();
+
+        var template = Resources.Load<SceneObject>("Things/Crate")!;
+        Assert.Same(template, Resources.Load<EngineObject>("Things/Crate"));
+        Assert.Equal(1, builds);
+        Assert.Equal(0, template.GetComponent<WakeProbe>()!.Awakened);
+        Assert.Null(Find.Named("Crate"));
+        Assert.False(template.Scene.IsLoaded);
+
+        var copy = EngineObject.Instantiate(template);
+
+        Assert.Equal(1, copy.GetComponent<WakeProbe>()!.Awakened);
+        Assert.Equal(SceneManager.GetActiveScene(), copy.Scene);
+        Assert.Equal(0, template.GetComponent<WakeProbe>()!.Awakened);
+        Assert.Same(copy, Find.Named("Crate (Clone)"));
+        Assert.Contains(template, Resources.LoadAll<SceneObject>("Things"));
+    }
+
+    [Fact]
+    public void An_overlay_folder_shadows_the_files_with_the_same_path()
+    {
+        _bed.Write("Set/A.json", """{ "$type": "TuningAsset", "label": "base A" }""");
+        _bed.Write("Set/B.json", """{ "$type": "TuningAsset", "label": "base B" }""");
+        _bed.Write("Variant/Set/B.json", """{ "$type": "TuningAsset", "label": "variant B" }""");
+        _bed.Write("Variant/Set/C.json", """{ "$type": "TuningAsset", "label": "variant C" }""");
+        Resources.AddOverlay("Variant");
+
+        Assert.Equal(["base A", "variant B", "variant C"], Resources.LoadAll<TuningAsset>("Set").Select(a => a.label));
+        Assert.Throws<InvalidOperationException>(() => Resources.AddOverlay("Late"));
+    }
+}
+
+public enum TuningMode
+{
+    Easy,
+    Hard,
+}
+
+public sealed class TuningAsset : DataAsset
+{
+    public static readonly List<string> Calls = new();
+
+    public float speed;
+    public string label = "";
+    public TuningMode mode;
+
+    /// <summary>Properties are not read from files.</summary>
+    public int Hidden { get; set; }
+
+    protected override void OnValidate() => Calls.Add("validate " + Name);
+
+    protected override void OnEnable()
+    {
+        Calls.Add("enable " + Name);
+        if (label == "throw")
+        {
+            throw new InvalidOperationException("broken on purpose");
+        }
+    }
+
+    protected override void OnDisable() => Calls.Add("disable " + Name);
+}
+
+public sealed class LinkAsset : DataAsset
+{
+    public TuningAsset? target;
+    public TextAsset? notes;
+    public TuningAsset? none;
+    public LinkAsset? self;
+}
+
+public sealed class OtherAsset : DataAsset
+{
+}
+
+public sealed class WakeProbe : Behaviour
+{
+    public int Awakened;
+
+    protected internal override void Awake() => Awakened++;
+}

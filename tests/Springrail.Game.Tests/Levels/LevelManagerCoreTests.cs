@@ -1,0 +1,254 @@
+using Springrail.Engine.Assets;
+using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Storage;
+using TarvikUtils.LevelManagement;
+using TarvikUtils.LevelManagement.Helper;
+
+namespace Springrail.Game.Tests.Levels;
+
+public sealed class LevelManagerCoreTests : IDisposable
+{
+    readonly LevelBed _bed = new();
+
+    public void Dispose() => _bed.Dispose();
+
+    LevelManagerSo Start(int levels = 10, int min = 0, int max = 0)
+    {
+        _bed.WriteLevels(nameof(ProbeLevelManager), nameof(ProbeLevel), levels, min: min, max: max);
+        _bed.StartEngine();
+        return LevelBed.Manager;
+    }
+
+    [Fact]
+    public void Fresh_install_starts_at_the_first_level_with_the_whole_list_as_random_bounds()
+    {
+        var manager = Start();
+
+        Assert.True(manager.IsInitialized);
+        Assert.Equal(0, manager.CurrentLevel);
+        Assert.Equal(1, manager.CurrentUILevel);
+        Assert.False(manager.HasAllLevelCompleted);
+        Assert.Equal(10, manager.LevelCount);
+        Assert.Equal(0, manager.minRandomValue);
+        Assert.Equal(10, manager.maxRandomValue);
+        Assert.Same(manager, LevelManagementHelper.GetLevelManagerSo());
+        Assert.True(LevelManagementHelper.HasLevelManagerSo());
+
+        // Every record was initialized exactly once.
+        foreach (var level in Resources.LoadAll<ProbeLevel>("LevelSO"))
+        {
+            Assert.Equal(1, level.Initialized);
+        }
+    }
+
+    [Fact]
+    public void Completing_a_level_saves_progress_and_reports_the_completed_level_before_moving_on()
+    {
+        var manager = Start();
+        for (var i = 0; i < 3; i++)
+        {
+            manager.LoadNextLevel();
+        }
+
+        var seen = new List<(int Index, int CurrentInHandler)>();
+        manager.onLevelCompleted += l => seen.Add((l.index, manager.CurrentLevel));
+        var ui = manager.CurrentUILevel;
+        manager.LoadNextLevel();
+
+        Assert.Equal([(3, 3)], seen);
+        Assert.Equal(3, manager.PreviousLevel);
+        Assert.Equal(4, manager.CurrentLevel);
+        Assert.Equal(ui + 1, manager.CurrentUILevel);
+        Assert.Equal(4, Preferences.GetInt("Level"));
+        Assert.Equal(manager.CurrentUILevel - 1, Preferences.GetInt("LevelUI"));
+        Assert.True(manager.IsAnyLevelLoading);
+    }
+
+    [Fact]
+    public void Progress_survives_a_restart_of_the_process()
+    {
+        var manager = Start();
+        manager.LoadNextLevel();
+        manager.LoadNextLevel();
+        _bed.StopEngine();
+
+        _bed.StartEngine();
+        var again = LevelBed.Manager;
+
+        Assert.NotSame(manager, again);
+        Assert.Equal(2, again.CurrentLevel);
+        Assert.Equal(3, again.CurrentUILevel);
+    }
+
+    [Fact]
+    public void Passing_the_last_level_sets_the_flag_and_draws_a_random_level_other_than_zero()
+    {
+        var manager = Start();
+        for (var i = 0; i < 9; i++)
+        {
+            manager.LoadNextLevel();
+        }
+
+        Assert.Equal(9, manager.CurrentLevel);
+        manager.LoadNextLevel();
+
+        Assert.True(manager.HasAllLevelCompleted);
+        Assert.InRange(manager.CurrentLevel, 1, 9);
+        Assert.Equal(11, manager.CurrentUILevel);
+        Assert.Equal(manager.CurrentLevel, Preferences.GetInt("Level"));
+        Assert.Equal(1, Preferences.GetInt("HasAllLevelCompleted"));
+    }
+
+    [Fact]
+    public void Random_play_never_repeats_either_of_the_two_previous_picks()
+    {
+        var manager = Start();
+        for (var i = 0; i < 10; i++)
+        {
+            manager.LoadNextLevel();
+        }
+
+        var picks = new List<int> { manager.CurrentLevel };
+        for (var i = 0; i < 2000; i++)
+        {
+            var ui = manager.CurrentUILevel;
+            manager.LoadNextLevel();
+            picks.Add(manager.CurrentLevel);
+            Assert.Equal(ui + 1, manager.CurrentUILevel);
+        }
+
+        for (var i = 2; i < picks.Count; i++)
+        {
+            Assert.NotEqual(picks[i - 1], picks[i]);
+            Assert.NotEqual(picks[i - 2], picks[i]);
+        }
+
+        // Every level still comes up in random play.
+        Assert.Equal(10, picks.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_history_fills_position_one_first_and_starts_as_two_zeros()
+    {
+        Assert.Equal([0, 0], LevelManagementHelper.LastLoadedLevels);
+        var scripted = new Queue<int>([0, 0, 7, 0, 7, 3, 7, 3, 5]);
+        LevelManagementHelper.RandomRange = (_, _) => scripted.Dequeue();
+
+        // The two zeros of the fresh history are refused; accepted picks alternate between positions 1 and 0.
+        Assert.Equal(7, LevelManagementHelper.GetRandomLevelIndex(0, 10, 10));
+        Assert.Equal([0, 7], LevelManagementHelper.LastLoadedLevels);
+        Assert.Equal(3, LevelManagementHelper.GetRandomLevelIndex(0, 10, 10));
+        Assert.Equal([3, 7], LevelManagementHelper.LastLoadedLevels);
+        Assert.Equal(5, LevelManagementHelper.GetRandomLevelIndex(0, 10, 10));
+        Assert.Equal([3, 5], LevelManagementHelper.LastLoadedLevels);
+        Assert.Empty(scripted);
+    }
+
+    [Theory]
+    [InlineData(0, 4, 4)]
+    [InlineData(2, 4, 10)]
+    public void Small_ranges_draw_plainly_and_may_repeat(int min, int max, int levelCount)
+    {
+        var bounds = new List<(int, int)>();
+        LevelManagementHelper.RandomRange = (lo, hi) =>
+        {
+            bounds.Add((lo, hi));
+            return lo;
+        };
+
+        Assert.Equal(min, LevelManagementHelper.GetRandomLevelIndex(min, max, levelCount));
+        Assert.Equal(min, LevelManagementHelper.GetRandomLevelIndex(min, max, levelCount));
+        Assert.Equal([(min, max), (min, max)], bounds);
+        Assert.Equal([0, 0], LevelManagementHelper.LastLoadedLevels);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Restarting_raises_only_its_own_event_and_keeps_progress(bool failed)
+    {
+        var manager = Start();
+        manager.LoadNextLevel();
+        var events = new List<string>();
+        manager.onLevelStarted += l => events.Add("started " + l.index);
+        manager.onLevelCompleted += l => events.Add("completed " + l.index);
+        manager.onLevelFailed += l => events.Add("failed " + l.index);
+        manager.onLevelRestarted += l => events.Add("restarted " + l.index);
+
+        manager.RestartLevel(failed);
+
+        Assert.Equal([(failed ? "failed " : "restarted ") + 1], events);
+        Assert.Equal(1, manager.CurrentLevel);
+        Assert.Equal(2, manager.CurrentUILevel);
+        Assert.Equal(1, Preferences.GetInt("Level"));
+        Assert.Equal(1, Preferences.GetInt("LevelUI"));
+    }
+
+    [Fact]
+    public void Load_level_reports_the_current_level_and_marks_a_load()
+    {
+        var manager = Start();
+        Level? started = null;
+        manager.onLevelStarted += l => started = l;
+
+        manager.LoadLevel();
+
+        Assert.Equal(0, started!.index);
+        Assert.Equal("Level 1", started.GetLevelName());
+        Assert.Equal(1, started.UIIndex);
+        Assert.True(manager.IsAnyLevelLoading);
+    }
+
+    [Fact]
+    public void Designer_random_bounds_are_kept()
+    {
+        var manager = Start(max: 6);
+
+        Assert.Equal(0, manager.minRandomValue);
+        Assert.Equal(6, manager.maxRandomValue);
+    }
+
+    [Fact]
+    public void The_displayed_level_can_be_set_and_is_saved_minus_one()
+    {
+        var manager = Start();
+        manager.CurrentUILevel = 42;
+
+        Assert.Equal(41, Preferences.GetInt("LevelUI"));
+    }
+
+    [Fact]
+    public void A_repeated_index_stops_the_list_at_the_second_record_and_keeps_editor_bounds()
+    {
+        _bed.WriteLevels(nameof(ProbeLevelManager), nameof(ProbeLevel), 3);
+        _bed.WriteAsset("LevelSO/Level 3", nameof(ProbeLevel), new { index = 1 });
+        Log.ClearMemory();
+        _bed.StartEngine();
+
+        var manager = LevelBed.Manager;
+
+        // "Level 1", "Level 2" are added; "Level 3" repeats index 1 and fails the build of the list.
+        Assert.Equal(2, manager.LevelCount);
+        Assert.Equal(0, manager.maxRandomValue);
+        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("LevelSO/Level Manager", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_manager_asset_gives_none()
+    {
+        _bed.StartEngine();
+
+        Assert.Null(LevelManagementHelper.GetLevelManagerSo());
+        Assert.False(LevelManagementHelper.HasLevelManagerSo());
+    }
+
+    [Fact]
+    public void Level_records_made_in_code_are_named_after_their_number()
+    {
+        _bed.StartEngine();
+        var level = LevelManagementHelper.CreateLevelInstance<SceneLevel>(4);
+
+        Assert.Equal("Level 5", level.Name);
+        Assert.Equal(4, level.index);
+    }
+}
