@@ -1,0 +1,59 @@
+using System.Numerics;
+using Springrail.Engine.Objects;
+
+namespace Springrail.Engine.Tweening;
+
+/// <summary>Starts tweens on the running engine's <see cref="TweenSystem"/>.</summary>
+public static class Tween
+{
+    static Engine? _engine;
+    static TweenSystem? _system;
+
+    /// <summary>The running engine's tween system (looked up once per engine).</summary>
+    public static TweenSystem System
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (!ReferenceEquals(engine, _engine) || _system is null)
+            {
+                _system = engine.GetSystem<TweenSystem>();
+                _engine = engine;
+            }
+
+            return _system;
+        }
+    }
+
+    /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onValue"/>.</summary>
+    public static TweenHandle Float(float from, float to, float duration, Action<float> onValue) =>
+        System.Float(from, to, duration, onValue);
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/>.</summary>
+    public static TweenHandle Delay(float seconds, Action action) => System.Delay(seconds, action);
+
+    /// <summary>Fades <paramref name="target"/> from its alpha to <paramref name="endAlpha"/>.</summary>
+    public static TweenHandle Fade(IAlphaTarget target, float endAlpha, float duration) => System.Fade(target, endAlpha, duration);
+
+    /// <summary>Kills every running tween without completing it.</summary>
+    public static int KillAll() => System.KillAll();
+
+    /// <summary>Jumps <paramref name="target"/> to a world position (see <see cref="TweenSystem.Jump"/>).</summary>
+    public static TweenHandle JumpTo(this Transform target, Vector3 end, float power, int jumps, float duration, bool snapping = false) =>
+        System.Jump(target, end, power, jumps, duration, snapping);
+
+    /// <summary>Jumps <paramref name="target"/> to a local position (see <see cref="TweenSystem.JumpLocal"/>).</summary>
+    public static TweenHandle JumpToLocal(this Transform target, Vector3 end, float power, int jumps, float duration, bool snapping = false) =>
+        System.JumpLocal(target, end, power, jumps, duration, snapping);
+
+    /// <summary>Punches the local scale of <paramref name="target"/> (see <see cref="TweenSystem.PunchScale"/>).</summary>
+    public static TweenHandle PunchScale(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        System.PunchScale(target, punch, duration, vibrato, elasticity);
+
+    /// <summary>Turns the local Euler angles of <paramref name="target"/> to <paramref name="endEuler"/>.</summary>
+    public static TweenHandle RotateLocalTo(this Transform target, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        System.RotateLocal(target, endEuler, duration, mode);
+
+    /// <summary>Fades <paramref name="target"/> to <paramref name="endAlpha"/>.</summary>
+    public static TweenHandle FadeTo(this IAlphaTarget target, float endAlpha, float duration) => System.Fade(target, endAlpha, duration);
+}
