@@ -1,12 +1,9 @@
+using Springrail.Hosting;
+
 namespace Springrail;
 
 /// <summary>Entry point of the game.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        Console.WriteLine("Springrail");
-        return 0;
-    }
+    public static int Main(string[] args) => GameCommandLine.Build(GameRunner.Run).Parse(args).Invoke();
 }

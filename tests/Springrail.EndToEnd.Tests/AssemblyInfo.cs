@@ -1,2 +1,2 @@
-// Tests share the running engine and process-wide level state: one collection, so they never run in parallel.
+// Tests share the running engine and process-wide level state, and start the game as its own process: one collection, so they never run in parallel.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]

@@ -16,9 +16,18 @@ public sealed class Animator : Behaviour, IListedComponent
     const int MaxWrapsPerUpdate = 16;
 
     AnimatorController? _controller;
+
+    // Playback state and event bindings belong to this object's hierarchy: a copy rebuilds its own when it wakes.
+    [NonSerialized]
     LayerRuntime[] _layers = [];
+
+    [NonSerialized]
     int[] _triggers = new int[4];
+
+    [NonSerialized]
     int _triggerCount;
+
+    [NonSerialized]
     Dictionary<AnimationClip, ClipBinding>? _bindings;
 
     /// <summary>Playback speed of every layer (1 = normal, 0 = paused).</summary>
@@ -202,6 +211,15 @@ public sealed class Animator : Behaviour, IListedComponent
         for (var i = 0; i < _layers.Length; i++)
         {
             _layers[i].Binding = null;
+        }
+    }
+
+    /// <summary>Starts from the default states, with events bound to every behaviour the object has by now.</summary>
+    protected internal override void Awake()
+    {
+        if (_controller is not null)
+        {
+            Controller = _controller;
         }
     }
 

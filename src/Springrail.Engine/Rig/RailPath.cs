@@ -11,9 +11,26 @@ namespace Springrail.Engine.Rig;
 /// </summary>
 public sealed class RailPath : Component
 {
-    readonly SmoothPath _path = new();
     Vector3[] _waypoints = [];
     bool _looped;
+
+    // The curve is derived from the waypoints; a copy of the object builds its own on first use.
+    [NonSerialized]
+    SmoothPath? _curve;
+
+    SmoothPath Curve
+    {
+        get
+        {
+            if (_curve is null)
+            {
+                _curve = new SmoothPath();
+                _curve.Set(_waypoints, _looped);
+            }
+
+            return _curve;
+        }
+    }
 
     /// <summary>The waypoints, in local space.</summary>
     public IReadOnlyList<Vector3> Waypoints => _waypoints;
@@ -25,18 +42,18 @@ public sealed class RailPath : Component
         set
         {
             _looped = value;
-            _path.Set(_waypoints, _looped);
+            Curve.Set(_waypoints, _looped);
         }
     }
 
     /// <summary>Length of the rail in distance units.</summary>
-    public float PathLength => _path.Length;
+    public float PathLength => Curve.Length;
 
     /// <summary>Replaces the waypoints (local space) and rebuilds the curve and its length.</summary>
     public void SetWaypoints(params ReadOnlySpan<Vector3> waypoints)
     {
         _waypoints = waypoints.ToArray();
-        _path.Set(_waypoints, _looped);
+        Curve.Set(_waypoints, _looped);
     }
 
     /// <summary>A distance clamped to 0..length, or wrapped into it on a looped rail.</summary>
@@ -58,7 +75,7 @@ public sealed class RailPath : Component
     }
 
     /// <summary>Local-space point at <paramref name="distance"/> along the rail.</summary>
-    public Vector3 EvaluateLocalPosition(float distance) => _path.PointAt(_path.ParameterAt(ClampDistance(distance)));
+    public Vector3 EvaluateLocalPosition(float distance) => Curve.PointAt(Curve.ParameterAt(ClampDistance(distance)));
 
     /// <summary>World-space point at <paramref name="distance"/> along the rail.</summary>
     public Vector3 EvaluatePosition(float distance) => Transform.TransformPoint(EvaluateLocalPosition(distance));
@@ -66,7 +83,7 @@ public sealed class RailPath : Component
     /// <summary>World-space unit tangent (direction of travel) at <paramref name="distance"/>.</summary>
     public Vector3 EvaluateTangent(float distance)
     {
-        var local = _path.DerivativeAt(_path.ParameterAt(ClampDistance(distance)));
+        var local = Curve.DerivativeAt(Curve.ParameterAt(ClampDistance(distance)));
         var world = Transform.TransformDirection(local);
         return world.LengthSquared() > 1e-12f ? Vector3.Normalize(world) : Vector3.UnitZ;
     }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using Springrail.Engine.Input;
+using static Raylib_cs.Raylib;
+
+namespace Springrail.Engine.Raylib;
+
+/// <summary>
+/// Feeds the window's input to the engine each frame: the mouse as the primary pointer (pixels, origin lower left),
+/// its buttons and wheel, touches by finger id, the keys the engine knows and the window size.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    const int MaxTouches = 10;
+
+    static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    readonly int[] _touchIds = new int[MaxTouches];
+    readonly int[] _previousIds = new int[MaxTouches];
+    int _touchCount;
+    int _previousCount;
+
+    /// <inheritdoc />
+    public void Poll(InputFrame into)
+    {
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        into.SetScreenSize(width, height);
+
+        var mouse = GetMousePosition();
+        into.MovePointer(new Vector2(mouse.X, height - mouse.Y));
+        into.SetPointerButton(0, IsMouseButtonDown(MouseButton.Left));
+        into.SetPointerButton(1, IsMouseButtonDown(MouseButton.Right));
+        into.SetPointerButton(2, IsMouseButtonDown(MouseButton.Middle));
+        var wheel = GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+        {
+            into.AddScroll(wheel);
+        }
+
+        PollTouches(into, height);
+        foreach (var (key, raylib) in KeyMap)
+        {
+            into.SetKey(key, IsKeyDown(raylib));
+        }
+    }
+
+    void PollTouches(InputFrame into, int height)
+    {
+        Array.Copy(_touchIds, _previousIds, _touchCount);
+        _previousCount = _touchCount;
+        _touchCount = Math.Min(MaxTouches, GetTouchPointCount());
+        for (var i = 0; i < _touchCount; i++)
+        {
+            var id = GetTouchPointId(i);
+            _touchIds[i] = id;
+            var p = GetTouchPosition(i);
+            into.SetTouch(id, new Vector2(p.X, height - p.Y));
+        }
+
+        for (var i = 0; i < _previousCount; i++)
+        {
+            if (Array.IndexOf(_touchIds, _previousIds[i], 0, _touchCount) < 0)
+            {
+                into.EndTouch(_previousIds[i]);
+            }
+        }
+    }
+
+    static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++)
+        {
+            map.Add((k, KeyboardKey.A + (k - Key.A)));
+        }
+
+        for (var k = Key.Digit0; k <= Key.Digit9; k++)
+        {
+            map.Add((k, KeyboardKey.Zero + (k - Key.Digit0)));
+        }
+
+        for (var k = Key.F1; k <= Key.F12; k++)
+        {
+            map.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        }
+
+        map.AddRange(
+        [
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down), (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete), (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home),
+            (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift), (Key.LeftControl, KeyboardKey.LeftControl),
+            (Key.RightControl, KeyboardKey.RightControl), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Backquote, KeyboardKey.Grave), (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal),
+            (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash),
+            (Key.Semicolon, KeyboardKey.Semicolon), (Key.Quote, KeyboardKey.Apostrophe), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash),
+        ]);
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,16 @@
+using Springrail.Engine.Mathematics;
+
+namespace Springrail.Engine.Rendering;
+
+/// <summary>Scene-wide lighting settings of the running engine.</summary>
+public static class RenderSettings
+{
+    static RenderSystem System => Engine.Current.GetSystem<RenderSystem>();
+
+    /// <summary>Light added to every lit surface regardless of direction, so shadows never go black.</summary>
+    public static Color AmbientColor
+    {
+        get => System.AmbientColor;
+        set => System.AmbientColor = value;
+    }
+}

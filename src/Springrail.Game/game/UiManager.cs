@@ -1,0 +1,89 @@
+using Springrail.Engine.Input;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Scenes;
+using Springrail.Engine.Storage;
+using Springrail.Engine.Tweening;
+using Springrail.Engine.UI;
+using TarvikUtils.LevelManagement.Mono_Scripts;
+
+namespace VellUtils.Templates.HyperCasual;
+
+/// <summary>
+/// The screens of a run: shows the canvases paired with each state, turns the first touch on the tutorial hint
+/// into <see cref="GameStates.Started"/>, counts money under "Money", and offers the start, next and retry buttons.
+/// </summary>
+public class UiManager : Behaviour
+{
+    static event Action? onMoney;
+
+    public List<Canvasses> _canvasses = new();
+    public SceneObject tutorial = null!;
+    public Text moneyText = null!;
+
+    [NonSerialized]
+    Action<GameStates>? _stateHandler;
+
+    [NonSerialized]
+    Action? _updateMoney;
+
+    /// <summary>A money pick-up was taken.</summary>
+    public static void Money() => onMoney?.Invoke();
+
+    protected override void Awake()
+    {
+        _stateHandler = StateHandler;
+        _updateMoney = UpdateMoney;
+    }
+
+    protected override void OnEnable()
+    {
+        GameManager.onStateChanged += _stateHandler;
+        onMoney += _updateMoney;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.onStateChanged -= _stateHandler;
+        onMoney -= _updateMoney;
+    }
+
+    protected override void Start() => moneyText.Content = Preferences.GetInt("Money", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void Update()
+    {
+        if (tutorial.ActiveSelf && Input.GetPointer(0))
+        {
+            tutorial.SetActive(false);
+            GameManager.ChangeState(GameStates.Started);
+        }
+    }
+
+    /// <summary>Starts the run.</summary>
+    public void StartButton() => GameManager.ChangeState(GameStates.Started);
+
+    /// <summary>Asks the scene's level driver for the next level.</summary>
+    public void NextButton() => Find.First<LevelManagerMono>()?.LoadNextLevel();
+
+    /// <summary>Loads the active scene again as the only scene.</summary>
+    public void RetryButton() => SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
+
+    void UpdateMoney()
+    {
+        Preferences.SetInt("Money", Preferences.GetInt("Money", 0) + 10);
+        moneyText.Content = Preferences.GetInt("Money", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        moneyText.Transform.Parent?.PunchScale(new System.Numerics.Vector3(0.1f, 0.1f, 0.1f), 0.5f, 1, 1f);
+    }
+
+    void StateHandler(GameStates a)
+    {
+        foreach (var pair in _canvasses)
+        {
+            pair._canvas.SetActive(pair._state == a);
+        }
+
+        if (a == GameStates.Enterance)
+        {
+            tutorial.SetActive(true);
+        }
+    }
+}

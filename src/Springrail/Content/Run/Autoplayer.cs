@@ -1,0 +1,195 @@
+using System.Numerics;
+using _Scripts;
+using Springrail.Engine.Input;
+using Springrail.Engine.Objects;
+using VellUtils.Templates.HyperCasual;
+
+namespace Springrail.Content.Run;
+
+/// <summary>
+/// A built-in player that acts only through the input layer, as a person would: it holds on the hint to start,
+/// steers with the arrow keys toward coins and plus gates and away from minus gates, and taps Next on the win screen.
+/// </summary>
+public sealed class Autoplayer : IInputSource
+{
+    const float LookAhead = 24f;
+    const float Deadband = 0.18f;
+    const int WinPause = 45;
+
+    readonly List<SceneObject> _pickups = new(256);
+    readonly Action<GameStates> _onState;
+    GameStates _state = GameStates.Enterance;
+    int _stateFrames;
+    int _pressFrames = -1;
+    Key _held;
+    bool _pickupsKnown;
+
+    public Autoplayer() => _onState = OnState;
+
+    /// <summary>Levels won while this player was attached.</summary>
+    public int LevelsWon { get; private set; }
+
+    /// <summary>Starts listening to the run; call once after the engine exists.</summary>
+    public void Attach()
+    {
+        GameManager.onStateChanged -= _onState;
+        GameManager.onStateChanged += _onState;
+        Input.AttachSource(this);
+    }
+
+    public void Detach()
+    {
+        GameManager.onStateChanged -= _onState;
+        if (Springrail.Engine.Engine.HasCurrent)
+        {
+            Input.DetachSource(this);
+        }
+    }
+
+    void OnState(GameStates state)
+    {
+        if (state == GameStates.Win && _state != GameStates.Win)
+        {
+            LevelsWon++;
+        }
+
+        if (state == GameStates.Enterance)
+        {
+            _pickupsKnown = false;
+        }
+
+        _state = state;
+        _stateFrames = 0;
+    }
+
+    public void Poll(InputFrame into)
+    {
+        _stateFrames++;
+        var width = Input.ScreenWidth;
+        var height = Input.ScreenHeight;
+        switch (_state)
+        {
+            case GameStates.Enterance:
+                Steer(into, Key.None);
+                if (_stateFrames == 20)
+                {
+                    Tap(into, new Vector2(width * 0.5f, height * 0.3f));
+                }
+
+                break;
+            case GameStates.Started:
+                Steer(into, ChooseSteering());
+                break;
+            case GameStates.Win:
+                Steer(into, Key.None);
+                if (_stateFrames == WinPause)
+                {
+                    Tap(into, new Vector2(width * 0.5f, height * 0.25f));
+                }
+
+                break;
+        }
+
+        if (_pressFrames >= 0 && --_pressFrames < 0)
+        {
+            into.ReleasePointer();
+        }
+    }
+
+    void Tap(InputFrame into, Vector2 at)
+    {
+        into.MovePointer(at);
+        into.PressPointer();
+        _pressFrames = 3;
+    }
+
+    void Steer(InputFrame into, Key key)
+    {
+        if (key == _held)
+        {
+            return;
+        }
+
+        if (_held != Key.None)
+        {
+            into.ReleaseKey(_held);
+        }
+
+        if (key != Key.None)
+        {
+            into.PressKey(key);
+        }
+
+        _held = key;
+    }
+
+    Key ChooseSteering()
+    {
+        var hub = GameManager._instance;
+        if (hub is null || hub.IsDestroyed || hub.runner is not { IsDestroyed: false } runner)
+        {
+            return Key.None;
+        }
+
+        if (!_pickupsKnown)
+        {
+            _pickups.Clear();
+            Find.AllWithTag("Collect/Money", _pickups);
+            Find.AllWithTag("Collect/Plus", _pickups);
+            Find.AllWithTag("Collect/Minus", _pickups);
+            _pickupsKnown = true;
+        }
+
+        var manager = runner.GetComponent<SpringManager>();
+        var atTop = manager is not null && manager.springCount >= manager.springs.Count - 1;
+        var z = runner.Transform.Position.Z;
+        var x = hub.runnerXPos;
+        var bestLane = x;
+        var bestScore = float.MinValue;
+        for (var lane = -2.5f; lane <= 2.5001f; lane += 0.25f)
+        {
+            var score = -0.05f * MathF.Abs(lane - x);
+            foreach (var p in _pickups)
+            {
+                if (!p.ActiveSelf || p.IsDestroyed)
+                {
+                    continue;
+                }
+
+                var pos = p.Transform.Position;
+                var dz = pos.Z - z;
+                if (dz < -0.5f || dz > LookAhead)
+                {
+                    continue;
+                }
+
+                var closeness = MathF.Max(0f, 1f - MathF.Abs(lane - pos.X) / 1.4f);
+                if (closeness <= 0f)
+                {
+                    continue;
+                }
+
+                var value = p.Tag switch
+                {
+                    "Collect/Money" => 1f,
+                    "Collect/Plus" => atTop ? 0f : 6f,
+                    _ => -10f,
+                };
+                score += value * closeness / (1f + dz / 8f);
+            }
+
+            if (score > bestScore + 1e-4f)
+            {
+                bestScore = score;
+                bestLane = lane;
+            }
+        }
+
+        if (bestLane > x + Deadband)
+        {
+            return Key.RightArrow;
+        }
+
+        return bestLane < x - Deadband ? Key.LeftArrow : Key.None;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Springrail.Engine.Mathematics;
+using Springrail.Engine.Objects;
+using Springrail.Engine.UI;
+
+namespace Springrail.Content.Run;
+
+/// <summary>Helpers for building interface objects on the 1080 × 1920 reference canvas.</summary>
+internal static class UiKit
+{
+    public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
+
+    public static Canvas Canvas(string name, Transform? parent, int sortOrder)
+    {
+        var so = new SceneObject(name, parent);
+        so.AddComponent<RectTransform>().Stretch();
+        so.AddComponent<CanvasScaler>();
+        var canvas = so.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>A UI object placed by an anchor point on its parent and a pivot on itself.</summary>
+    public static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var so = new SceneObject(name, parent.Transform);
+        var rt = so.AddComponent<RectTransform>();
+        rt.SetAnchors(anchor);
+        rt.Pivot = pivot ?? anchor;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    public static Image Image(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
+    {
+        var image = Rect(name, parent, anchor, position, size).SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        return image;
+    }
+
+    public static Text Text(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, string content, float fontSize, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var text = Rect(name, parent, anchor, position, size).SceneObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Alignment = alignment;
+        text.Color = Color.White;
+        text.OutlineWidth = 2f;
+        text.ShadowOffset = new Vector2(3f, -3f);
+        text.ShadowColor = TextShadow;
+        return text;
+    }
+
+    /// <summary>A rounded button with a label that calls <paramref name="onClick"/>.</summary>
+    public static Button Button(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string label, float fontSize, Action onClick)
+    {
+        var image = Image(name, parent, anchor, position, size, color, size.Y * 0.3f);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        var text = Text("Label", image, new Vector2(0.5f), Vector2.Zero, size, label, fontSize);
+        text.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>A filled circle sprite, for coin icons and joystick rings.</summary>
+    public static Sprite Disc(int size, Color fill, Color? rim = null, float rimWidth = 0f, string name = "Disc")
+    {
+        var px = new byte[size * size * 4];
+        var r = size * 0.5f;
+        var (fr, fg, fb, fa) = fill.ToBytes();
+        var (rr, rg, rb, ra) = (rim ?? fill).ToBytes();
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                var coverage = Math.Clamp(r - d, 0f, 1f);
+                var onRim = d > r - rimWidth;
+                var i = (y * size + x) * 4;
+                px[i] = onRim ? rr : fr;
+                px[i + 1] = onRim ? rg : fg;
+                px[i + 2] = onRim ? rb : fb;
+                px[i + 3] = (byte)((onRim ? ra : fa) * coverage);
+            }
+        }
+
+        return Sprite.FromPixels(size, size, px, name);
+    }
+
+    /// <summary>A pointing hand: a rounded palm with one raised finger.</summary>
+    public static Sprite Hand(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+                var finger = u > 0.40f && u < 0.60f && v > 0.05f && v < 0.6f;
+                var tip = (u - 0.5f) * (u - 0.5f) + (v - 0.08f) * (v - 0.08f) < 0.01f;
+                var palm = (u - 0.5f) * (u - 0.5f) / 0.09f + (v - 0.68f) * (v - 0.68f) / 0.07f < 1f;
+                var inside = finger || tip || palm;
+                var i = (y * size + x) * 4;
+                px[i] = 255;
+                px[i + 1] = 255;
+                px[i + 2] = 255;
+                px[i + 3] = inside ? (byte)255 : (byte)0;
+            }
+        }
+
+        return Sprite.FromPixels(size, size, px, "Hand");
+    }
+}

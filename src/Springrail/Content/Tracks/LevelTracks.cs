@@ -1,0 +1,58 @@
+using Springrail.Engine.Assets;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Scenes;
+
+namespace Springrail.Content.Tracks;
+
+/// <summary>The shipped level layouts: scenes "Level N" and templates "Levels/Level N", both built from "Tracks/Level N.json".</summary>
+public static class LevelTracks
+{
+    public const int LevelCount = 10;
+
+    /// <summary>Reads and checks a level's layout from the resources folder.</summary>
+    public static TrackData LoadTrack(int number)
+    {
+        var fileName = $"Level {number}.json";
+        var path = Path.Combine(Resources.RootPath, "Tracks", fileName);
+        if (!File.Exists(path))
+        {
+            throw new TrackException($"{fileName}: the level file is missing from {Path.GetDirectoryName(path)}.");
+        }
+
+        return TrackValidator.Parse(File.ReadAllText(path), fileName);
+    }
+
+    /// <summary>The scene of level <paramref name="number"/>; its build spreads over frames when loaded asynchronously.</summary>
+    public static SceneDefinition Scene(int number) =>
+        SceneDefinition.Staged($"Level {number}", _ => TrackBuilder.Build(LoadTrack(number), $"Level {number}"));
+
+    /// <summary>Every level scene, in level order.</summary>
+    public static IEnumerable<SceneDefinition> Scenes()
+    {
+        for (var n = 1; n <= LevelCount; n++)
+        {
+            yield return Scene(n);
+        }
+    }
+
+    /// <summary>Registers the object templates "Levels/Level N" that object levels instantiate.</summary>
+    public static void RegisterTemplates()
+    {
+        for (var n = 1; n <= LevelCount; n++)
+        {
+            var number = n;
+            Resources.RegisterTemplate($"Levels/Level {number}", () => BuildNow(LoadTrack(number), $"Level {number}"));
+        }
+    }
+
+    /// <summary>Builds a level in one go and returns its root.</summary>
+    public static SceneObject BuildNow(TrackData track, string name)
+    {
+        SceneObject? root = null;
+        foreach (var _ in TrackBuilder.Build(track, name, r => root = r))
+        {
+        }
+
+        return root!;
+    }
+}

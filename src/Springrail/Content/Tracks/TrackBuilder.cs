@@ -1,0 +1,182 @@
+using System.Numerics;
+using _Scripts;
+using _Scripts.Common;
+using Springrail.Content.Run;
+using Springrail.Engine.Mathematics;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Physics;
+using Springrail.Engine.Rendering;
+using Springrail.Engine.Rig;
+
+namespace Springrail.Content.Tracks;
+
+/// <summary>
+/// Builds a level's objects from its layout: one rail group per cart (the group is what steering shifts), the
+/// cart on its own path with its routing record, the pick-ups, the landing platforms, the router and the player.
+/// </summary>
+public static class TrackBuilder
+{
+    const float SleeperSpacing = 2.5f;
+
+    /// <summary>Builds the level under one root object named <paramref name="rootName"/>; yields between chunks of work.</summary>
+    public static IEnumerable<float> Build(TrackData track, string rootName, Action<SceneObject>? built = null)
+    {
+        var root = new SceneObject(rootName);
+        var carts = new Dictionary<string, (DollyCart Cart, DollyFinder Finder)>(StringComparer.Ordinal);
+        var total = track.Carts.Count + 2;
+        var done = 0;
+
+        foreach (var data in track.Carts)
+        {
+            carts[data.Id] = BuildCart(root.Transform, data);
+            yield return ++done / (float)total;
+        }
+
+        foreach (var data in track.Carts)
+        {
+            var finder = carts[data.Id].Finder;
+            finder.upperDolly = data.Upper is null ? null : carts[data.Upper].Cart;
+            finder.lowerDolly = data.Lower is null ? null : carts[data.Lower].Cart;
+            finder.neededSpringCount = data.Needed;
+        }
+
+        var pickups = new SceneObject("Pick-ups", root.Transform);
+        foreach (var p in track.Pickups)
+        {
+            var cart = track.Carts.Find(c => c.Id == p.Cart)!;
+            BuildPickup(pickups.Transform, p, new Vector3(p.X, cart.Start[1], cart.Start[2] + p.At));
+        }
+
+        var router = new SceneObject("Dolly List", root.Transform).AddComponent<DollyList>();
+        router.firstDolly = carts[track.Carts[0].Id].Finder;
+        router.xPoints = BuildLandingPoints(root.Transform, track);
+        root.AddComponent<LevelSettings>().firstThreshold = track.FirstThreshold;
+        yield return ++done / (float)total;
+
+        var first = carts[track.Carts[0].Id].Cart;
+        PlayerBuilder.Build(root.Transform, track.SpringModels, first.Transform.Position);
+        built?.Invoke(root);
+        yield return 1f;
+    }
+
+    static (DollyCart, DollyFinder) BuildCart(Transform root, CartData data)
+    {
+        var group = new SceneObject($"Rail Group {data.Id}", root);
+        group.Transform.Position = new Vector3(data.Start[0], data.Start[1], data.Start[2]);
+        var path = group.AddComponent<RailPath>();
+        path.SetWaypoints(Vector3.Zero, new Vector3(0f, 0f, data.Length * 0.5f), new Vector3(0f, 0f, data.Length));
+        BuildRails(group.Transform, data.Length);
+
+        var cartObject = new SceneObject($"Cart {data.Id}", group.Transform);
+        var cart = cartObject.AddComponent<DollyCart>();
+        cart.Path = path;
+        cart.Position = 0f;
+        SceneKit.Shape("Platform", cartObject.Transform, SceneKit.UnitCube, Palette.Cart, new Vector3(0f, -0.2f, 0f), new Vector3(2.2f, 0.35f, 2.6f));
+        var finder = cartObject.AddComponent<DollyFinder>();
+        finder.currentDolly = cart;
+        return (cart, finder);
+    }
+
+    /// <summary>Two rails and sleepers as one mesh per rail group, so a long track costs one draw call.</summary>
+    static void BuildRails(Transform group, float length)
+    {
+        var key = $"rails:{length:0.###}";
+        var mesh = SceneKit.Shared(key, () =>
+        {
+            var b = new MeshBuilder();
+            AddBox(b, new Vector3(-0.7f, -0.45f, length * 0.5f), new Vector3(0.12f, 0.12f, length));
+            AddBox(b, new Vector3(0.7f, -0.45f, length * 0.5f), new Vector3(0.12f, 0.12f, length));
+            for (var z = 0f; z <= length; z += SleeperSpacing)
+            {
+                AddBox(b, new Vector3(0f, -0.55f, z), new Vector3(1.9f, 0.1f, 0.35f));
+            }
+
+            return b.Build(key);
+        });
+        var rails = new SceneObject("Rails", group);
+        rails.AddComponent<MeshFilter>().SharedMesh = mesh;
+        rails.AddComponent<MeshRenderer>().Material = Palette.Material(Palette.Rail);
+    }
+
+    static void AddBox(MeshBuilder b, Vector3 center, Vector3 size)
+    {
+        var h = size * 0.5f;
+        Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in normals)
+        {
+            // Two axes spanning the face, ordered so the face winds counter-clockwise seen from outside.
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var c = center + n * Dot(h, n);
+            var du = u * Dot(h, u);
+            var dv = v * Dot(h, v);
+            var i0 = b.Add(c - du - dv, n, Vector2.Zero);
+            var i1 = b.Add(c + du - dv, n, Vector2.UnitX);
+            var i2 = b.Add(c + du + dv, n, Vector2.One);
+            var i3 = b.Add(c - du + dv, n, Vector2.UnitY);
+            b.Quad(i0, i1, i2, i3);
+        }
+    }
+
+    static float Dot(Vector3 h, Vector3 axis) => MathF.Abs(Vector3.Dot(h, axis));
+
+    static void BuildPickup(Transform parent, PickupData p, Vector3 position)
+    {
+        var o = new SceneObject(p.Kind switch { "money" => "Coin", "plus" => "Plus Gate", _ => "Minus Gate" }, parent);
+        o.Transform.Position = position;
+        o.Tag = p.Kind switch { "money" => "Collect/Money", "plus" => "Collect/Plus", _ => "Collect/Minus" };
+        var trigger = o.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        if (p.Kind == "money")
+        {
+            trigger.Size = new Vector3(1.1f, 8f, 1.2f);
+            trigger.Center = new Vector3(0f, 2.5f, 0f);
+            var coin = SceneKit.Shape("Coin Face", o.Transform, SceneKit.Shared("coin", () => MeshFactory.Cylinder(0.45f, 0.12f, 24)), Palette.Coin, new Vector3(0f, 1.4f, 0f));
+            coin.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            var spinner = new SceneObject("Spinner", o.Transform);
+            spinner.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+            coin.Transform.SetParent(spinner.Transform, true);
+            spinner.AddComponent<CoinSpin>();
+            return;
+        }
+
+        trigger.Size = new Vector3(1.6f, 8f, 0.6f);
+        trigger.Center = new Vector3(0f, 2.5f, 0f);
+        var color = p.Kind == "plus" ? Palette.Plus : Palette.Minus;
+        SceneKit.Shape("Gate", o.Transform, SceneKit.UnitCube, color, new Vector3(0f, 1.5f, 0f), new Vector3(1.6f, 2.4f, 0.15f));
+        var label = new SceneObject("Label", o.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var text = label.AddComponent<WorldLabel>();
+        text.Content = p.Kind == "plus" ? "+1" : "\u22121";
+        text.Size = 40f;
+    }
+
+    /// <summary>One platform per spring length after the furthest cart end: larger lengths land further and higher.</summary>
+    static List<Transform> BuildLandingPoints(Transform root, TrackData track)
+    {
+        var endZ = 0f;
+        var baseY = float.MaxValue;
+        foreach (var c in track.Carts)
+        {
+            endZ = MathF.Max(endZ, c.Start[2] + c.Length);
+            baseY = MathF.Min(baseY, c.Start[1]);
+        }
+
+        var row = new SceneObject("Landing Points", root);
+        var points = new List<Transform>();
+        for (var length = 1; length <= track.SpringModels; length++)
+        {
+            var p = new SceneObject($"Landing {length}", row.Transform);
+            p.Transform.Position = new Vector3(0f, baseY + length * 1.2f, endZ + 10f + length * 8f);
+            SceneKit.Shape("Platform", p.Transform, SceneKit.UnitCube, Color.Lerp(Palette.Landing, Palette.Spring(length - 1, track.SpringModels), 0.35f), new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
+            var label = new SceneObject("Label", p.Transform);
+            label.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+            label.AddComponent<WorldLabel>().Content = length.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            points.Add(p.Transform);
+        }
+
+        // Spring lengths start at 1; index 0 lands where length 1 does, so every index the stack can have is covered.
+        points.Insert(0, points[0]);
+        return points;
+    }
+}

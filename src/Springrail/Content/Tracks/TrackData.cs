@@ -1,0 +1,71 @@
+using System.Text.Json.Serialization;
+
+namespace Springrail.Content.Tracks;
+
+/// <summary>
+/// A level's layout as designers write it: carts on straight rails (each on its own rail group), the junction
+/// thresholds, the pick-ups along the carts and how many spring models the stack carries.
+/// </summary>
+public sealed record TrackData
+{
+    /// <summary>Spring models on the stack; model i has spring length i + 1.</summary>
+    [JsonPropertyName("springModels")]
+    public int SpringModels { get; init; } = 4;
+
+    /// <summary>Spring length the first junction asks for (the hub's starting threshold).</summary>
+    [JsonPropertyName("firstThreshold")]
+    public int FirstThreshold { get; init; }
+
+    /// <summary>The carts; the first one listed is where the run starts.</summary>
+    [JsonPropertyName("carts")]
+    public List<CartData> Carts { get; init; } = new();
+
+    [JsonPropertyName("pickups")]
+    public List<PickupData> Pickups { get; init; } = new();
+}
+
+/// <summary>One cart and the rail it runs on.</summary>
+public sealed record CartData
+{
+    [JsonPropertyName("id")]
+    public string Id { get; init; } = "";
+
+    /// <summary>World position of the rail's start.</summary>
+    [JsonPropertyName("start")]
+    public float[] Start { get; init; } = [0, 0, 0];
+
+    /// <summary>Rail length in distance units (the rail runs along +Z).</summary>
+    [JsonPropertyName("length")]
+    public float Length { get; init; } = 60;
+
+    /// <summary>Cart taken when the spring length reaches the threshold; none on a last cart.</summary>
+    [JsonPropertyName("upper")]
+    public string? Upper { get; init; }
+
+    /// <summary>Cart taken otherwise.</summary>
+    [JsonPropertyName("lower")]
+    public string? Lower { get; init; }
+
+    /// <summary>Threshold the run takes over when it leaves this cart (it decides the junction after the next cart).</summary>
+    [JsonPropertyName("needed")]
+    public int Needed { get; init; }
+}
+
+/// <summary>A pick-up beside a cart's rail.</summary>
+public sealed record PickupData
+{
+    [JsonPropertyName("cart")]
+    public string Cart { get; init; } = "";
+
+    /// <summary>Distance along the cart's rail.</summary>
+    [JsonPropertyName("at")]
+    public float At { get; init; }
+
+    /// <summary>Sideways offset, -2.5..2.5 (the steering band).</summary>
+    [JsonPropertyName("x")]
+    public float X { get; init; }
+
+    /// <summary>"money", "plus" or "minus".</summary>
+    [JsonPropertyName("kind")]
+    public string Kind { get; init; } = "money";
+}

@@ -1,0 +1,96 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Springrail.Content.Levels;
+
+namespace Springrail.Hosting;
+
+/// <summary>The executable's command line. Add an option by declaring it, adding it in <see cref="Build"/> and reading it in <see cref="Bind"/>.</summary>
+public static class GameCommandLine
+{
+    public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (nothing is drawn)." };
+
+    public static readonly Option<int> Frames = new("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+
+    public static readonly Option<int> Fps = new("--fps") { Description = "Target frame rate; 0 runs uncapped.", HelpName = "N" };
+
+    public static readonly Option<int> Width = new("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 540 };
+
+    public static readonly Option<int> Height = new("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 960 };
+
+    public static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, saves and logs.", HelpName = "DIR" };
+
+    public static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame on exit.", HelpName = "FILE" };
+
+    public static readonly Option<bool> Stats = new("--stats") { Description = "Print one JSON line of run statistics on exit." };
+
+    public static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the built-in player play (it acts through the input layer)." };
+
+    public static readonly Option<LevelSource> LevelSourceOption = new("--level-source")
+    {
+        Description = "Levels as additive scenes or as objects in the game scene.",
+        HelpName = "scenes|objects",
+        DefaultValueFactory = _ => LevelSource.Scenes,
+    };
+
+    public static readonly Option<int?> Levels = new("--levels") { Description = "Quit after winning N levels.", HelpName = "N" };
+
+    /// <summary>The root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
+    public static RootCommand Build(Func<GameOptions, int> run)
+    {
+        Frames.Validators.Add(r => Positive(r, "--frames", allowZero: false));
+        Fps.Validators.Add(r => Positive(r, "--fps", allowZero: true));
+        Levels.Validators.Add(r => Positive(r, "--levels", allowZero: false));
+        Width.Validators.Add(r => Size(r, "--width"));
+        Height.Validators.Add(r => Size(r, "--height"));
+
+        var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
+        {
+            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, LevelSourceOption, Levels,
+        };
+        root.SetAction(result => run(Bind(result)));
+        return root;
+    }
+
+    /// <summary>Reads the options of a successful parse.</summary>
+    public static GameOptions Bind(ParseResult result) => new()
+    {
+        Headless = result.GetValue(Headless),
+        Frames = result.GetResult(Frames) is null ? null : result.GetValue(Frames),
+        Fps = result.GetResult(Fps) is null ? null : result.GetValue(Fps),
+        Width = result.GetValue(Width),
+        Height = result.GetValue(Height),
+        DataDir = result.GetValue(DataDir),
+        Screenshot = result.GetValue(Screenshot),
+        Stats = result.GetValue(Stats),
+        Autoplay = result.GetValue(Autoplay),
+        LevelSource = result.GetValue(LevelSourceOption),
+        Levels = result.GetValue(Levels),
+    };
+
+    static void Positive(OptionResult r, string name, bool allowZero)
+    {
+        // Text that is not a number is reported by the parser itself.
+        if (r.Tokens.Count == 0 || !int.TryParse(r.Tokens[0].Value, out var value))
+        {
+            return;
+        }
+
+        if (value < 0 || (!allowZero && value == 0))
+        {
+            r.AddError($"{name} must be {(allowZero ? "0 or more" : "at least 1")}.");
+        }
+    }
+
+    static void Size(OptionResult r, string name)
+    {
+        if (r.Tokens.Count == 0 || !int.TryParse(r.Tokens[0].Value, out var value))
+        {
+            return;
+        }
+
+        if (value is < 64 or > 8192)
+        {
+            r.AddError($"{name} must be between 64 and 8192 pixels.");
+        }
+    }
+}

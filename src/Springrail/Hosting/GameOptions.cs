@@ -1,0 +1,38 @@
+using Springrail.Content.Levels;
+
+namespace Springrail.Hosting;
+
+/// <summary>How one run of the game was asked to go, as parsed from the command line.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Run without a window or GPU (fixed time steps, nothing drawn).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Target frame rate (0 uncapped); null keeps the game's own pacing.</summary>
+    public int? Fps { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Folder for preferences, saves and logs; null uses the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Write a PNG of the last frame here on exit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Print one JSON line of run statistics on exit.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>Let the built-in player play through the input layer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Whether levels are scenes loaded over the game scene or objects made inside it.</summary>
+    public LevelSource LevelSource { get; init; } = LevelSource.Scenes;
+
+    /// <summary>Quit once this many levels have been won; null plays on.</summary>
+    public int? Levels { get; init; }
+}

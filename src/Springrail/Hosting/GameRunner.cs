@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Springrail.Content.Run;
+using Springrail.Engine;
+using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Input;
+using Springrail.Engine.Loop;
+using Springrail.Engine.Raylib;
+using Springrail.Engine.Rendering;
+
+namespace Springrail.Hosting;
+
+/// <summary>Runs the game once: creates the engine on the first scene, drives it in a window or headless, then writes the outputs asked for.</summary>
+public static class GameRunner
+{
+    /// <summary>Step of a headless frame (fixed, so headless runs are repeatable), unless a frame rate is given.</summary>
+    public const float HeadlessStep = 1f / 60f;
+
+    /// <summary>Runs with <paramref name="options"/> and returns the process exit code.</summary>
+    public static int Run(GameOptions options)
+    {
+        var settings = new EngineSettings { PersistentDataPath = options.DataDir };
+        using var play = new GamePlay(options.LevelSource);
+        using var engine = new Engine.Engine(settings, play.CreateBuildList());
+        play.Begin(options.Autoplay);
+        if (options.Fps is int fps)
+        {
+            // An explicit rate wins over vertical sync.
+            Application.TargetFrameRate = fps;
+            Application.VSyncCount = 0;
+        }
+
+        // Allocation is measured after the first second, once levels and pools have warmed up.
+        var stats = new RunStats(warmUpFrames: 60);
+        RunStats.Current = stats;
+        try
+        {
+            var capture = options.Screenshot is null ? null : new Texture2D(options.Width, options.Height);
+            var code = options.Headless ? RunHeadless(engine, options, stats, capture, play) : RunWindowed(engine, options, stats, capture, play);
+            if (code != 0)
+            {
+                return code;
+            }
+
+            if (capture is not null && options.Screenshot is { } path)
+            {
+                WriteFileAtomically(path, capture.EncodeToPng());
+                Log.Info($"Saved {Path.GetFullPath(path)}");
+            }
+
+            if (options.Stats)
+            {
+                foreach (var (key, value) in play.Stats())
+                {
+                    stats.Set(key, value);
+                }
+
+                Console.Out.WriteLine(stats.ToJson());
+                Console.Out.Flush();
+            }
+
+            return 0;
+        }
+        finally
+        {
+            RunStats.Current = null;
+        }
+    }
+
+    static int RunHeadless(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play)
+    {
+        engine.GetSystem<InputSystem>().State.SetScreenSize(options.Width, options.Height);
+        engine.Start();
+        var dt = options.Fps is > 0 ? 1f / options.Fps.Value : HeadlessStep;
+        while (!Application.IsQuitting && (options.Frames is not int n || stats.Frames < n) && !WonEnough(options, play))
+        {
+            var start = Stopwatch.GetTimestamp();
+            engine.Step(dt);
+            play.AfterFrame();
+            stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render));
+        }
+
+        stats.Finish();
+        if (capture is not null)
+        {
+            Log.Warning("Headless runs draw nothing: the screenshot is blank.");
+            capture.ReadPixels(0, 0, capture.Width, capture.Height);
+        }
+
+        return 0;
+    }
+
+    static int RunWindowed(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play)
+    {
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(engine, new RaylibWindowSettings { Width = options.Width, Height = options.Height, Title = Application.ProductName });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"{e.Message} Run with --headless to play without a window.");
+            return 3;
+        }
+
+        using (window)
+        {
+            engine.Start();
+            var captured = false;
+            var last = Stopwatch.GetTimestamp();
+            var first = true;
+            while (!Application.IsQuitting && !window.CloseRequested && (options.Frames is not int n || stats.Frames < n) && !WonEnough(options, play))
+            {
+                var start = Stopwatch.GetTimestamp();
+                var dt = first ? HeadlessStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+                first = false;
+                last = start;
+                var lastFrame = options.Frames is int limit && stats.Frames == limit - 1;
+                if (capture is not null && lastFrame)
+                {
+                    window.Renderer.CaptureNextFrame(capture);
+                }
+
+                window.BeginFrame();
+                engine.Step(dt);
+                window.EndFrame();
+                play.AfterFrame();
+                captured |= lastFrame && window.Renderer.DrewThisFrame;
+                FramePacer.WaitForNextFrame(start, Application.TargetFrameRate);
+                stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render));
+            }
+
+            stats.Finish();
+            if (capture is not null && !captured)
+            {
+                // The run ended on a frame that did not draw (or by quitting): draw the final state once more to capture it.
+                window.Renderer.CaptureNextFrame(capture);
+                window.Renderer.RenderFrame();
+            }
+        }
+
+        return 0;
+    }
+
+    static bool WonEnough(GameOptions options, GamePlay play) => options.Levels is int levels && play.LevelsWon >= levels;
+
+    static void WriteFileAtomically(string path, byte[] bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
+        var temporary = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temporary, full, overwrite: true);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Springrail.Hosting;
+
+/// <summary>
+/// Measures a run (frame times, update and render time, allocations after warm-up, collections) and writes them
+/// as one JSON line. Content code adds its own keys through <see cref="Set"/>.
+/// </summary>
+public sealed class RunStats
+{
+    const int Capacity = 1 << 16;
+
+    readonly double[] _frameMs = new double[Capacity];
+    readonly Dictionary<string, object?> _extra = new(StringComparer.Ordinal);
+    readonly long _started = Stopwatch.GetTimestamp();
+    readonly int _gcAtStart = TotalCollections();
+    readonly int _warmUpFrames;
+    double _updateMs;
+    double _renderMs;
+    long _allocAtWarmUp;
+    int _framesAfterWarmUp;
+
+    public RunStats(int warmUpFrames = 30)
+    {
+        _warmUpFrames = warmUpFrames;
+    }
+
+    /// <summary>The stats of the run in progress, for content code that adds keys; null outside a run.</summary>
+    public static RunStats? Current { get; internal set; }
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Adds or replaces a key of the stats line (camelCase, written after the built-in keys).</summary>
+    public void Set(string key, object? value) => _extra[key] = value;
+
+    /// <summary>Records one finished frame. Allocates nothing.</summary>
+    public void RecordFrame(double frameMs, double updateMs, double renderMs)
+    {
+        _frameMs[Frames % Capacity] = frameMs;
+        _updateMs += updateMs;
+        _renderMs += renderMs;
+        Frames++;
+        if (Frames == _warmUpFrames)
+        {
+            _allocAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+        }
+        else if (Frames > _warmUpFrames)
+        {
+            _framesAfterWarmUp++;
+        }
+    }
+
+    /// <summary>Takes the allocation figure now, before anything is written at exit.</summary>
+    public void Finish()
+    {
+        _allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        _wallEnd = Stopwatch.GetTimestamp();
+        _gcEnd = TotalCollections();
+    }
+
+    long _allocEnd;
+    long _wallEnd;
+    int _gcEnd;
+
+    /// <summary>The stats as one line of JSON.</summary>
+    public string ToJson()
+    {
+        if (_wallEnd == 0)
+        {
+            Finish();
+        }
+
+        var count = Math.Min(Frames, Capacity);
+        var sorted = new double[count];
+        Array.Copy(_frameMs, sorted, count);
+        Array.Sort(sorted);
+        double sum = 0;
+        foreach (var ms in sorted)
+        {
+            sum += ms;
+        }
+
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frames", Frames);
+            json.WriteNumber("wallMs", Math.Round(Stopwatch.GetElapsedTime(_started, _wallEnd).TotalMilliseconds, 1));
+            json.WriteNumber("meanFrameMs", Round(count == 0 ? 0 : sum / count));
+            json.WriteNumber("p99FrameMs", Round(count == 0 ? 0 : sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1)]));
+            json.WriteNumber("updateMsPerFrame", Round(Frames == 0 ? 0 : _updateMs / Frames));
+            json.WriteNumber("renderMsPerFrame", Round(Frames == 0 ? 0 : _renderMs / Frames));
+            json.WriteNumber("allocBytesPerFrame", _framesAfterWarmUp == 0 ? 0 : Math.Round((double)(_allocEnd - _allocAtWarmUp) / _framesAfterWarmUp, 1));
+            json.WriteNumber("gcCount", _gcEnd - _gcAtStart);
+            foreach (var (key, value) in _extra)
+            {
+                json.WritePropertyName(key);
+                JsonSerializer.Serialize(json, value, value?.GetType() ?? typeof(object));
+            }
+
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    static double Round(double v) => Math.Round(v, 3);
+
+    static int TotalCollections() => GC.CollectionCount(0);
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Springrail.EndToEnd.Tests;
+
+/// <summary>Starts the built game executable (the same configuration as this test build) and collects its output.</summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    /// <summary>Springrail.dll of the same configuration as the running tests.</summary>
+    public static string ExecutablePath
+    {
+        get
+        {
+            var configuration = typeof(GameProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+            var framework = new DirectoryInfo(AppContext.BaseDirectory).Name;
+            var root = new DirectoryInfo(AppContext.BaseDirectory);
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Springrail.slnx")))
+            {
+                root = root.Parent;
+            }
+
+            Assert.NotNull(root);
+            var path = Path.Combine(root.FullName, "src", "Springrail", "bin", configuration, framework, "Springrail.dll");
+            Assert.True(File.Exists(path), $"The game executable was not built at {path}.");
+            return path;
+        }
+    }
+
+    /// <summary>Full path of xvfb-run, or null when it is not installed.</summary>
+    public static string? FindXvfbRun()
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, "xvfb-run");
+            if (folder.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Runs the game under a virtual display. Xvfb can lose the race for a display number to another one starting at
+    /// the same moment; only that failure (no display came up, exit 3 or Xvfb's own error) is retried, twice.
+    /// </summary>
+    public static Result RunWindowed(string xvfbRun, params string[] arguments)
+    {
+        var result = Run(xvfbRun, arguments);
+        for (var attempt = 0; attempt < 2 && DisplayFailed(result); attempt++)
+        {
+            Thread.Sleep(500);
+            result = Run(xvfbRun, arguments);
+        }
+
+        return result;
+    }
+
+    static bool DisplayFailed(Result r) =>
+        r.ExitCode == 3 || r.Error.Contains("Xvfb failed to start", StringComparison.Ordinal) || r.Error.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
+
+    /// <summary>Runs the game with <paramref name="arguments"/>, under a virtual display when <paramref name="xvfbRun"/> is given.</summary>
+    public static Result Run(string? xvfbRun, params string[] arguments)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = xvfbRun ?? "dotnet",
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (xvfbRun is not null)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+
+        start.ArgumentList.Add(ExecutablePath);
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("The game did not exit within three minutes.");
+        }
+
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}

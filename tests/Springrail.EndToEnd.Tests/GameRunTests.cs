@@ -1,0 +1,90 @@
+using System.Text.Json;
+
+namespace Springrail.EndToEnd.Tests;
+
+public sealed class GameRunTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "springrail-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WindowedRunDrawsTheDemoIntoTheScreenshot()
+    {
+        var xvfb = GameProcess.FindXvfbRun();
+        if (xvfb is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so the window cannot be opened here (CI installs it).");
+        }
+
+        var shot = Path.Combine(_dir, "shots", "last.png");
+        var run = GameProcess.RunWindowed(xvfb, "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--stats");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+
+        var (width, height, rgba) = PngReader.Read(File.ReadAllBytes(shot));
+        Assert.Equal((540, 960), (width, height));
+
+        var colours = new HashSet<int>();
+        var coilPixels = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
+            colours.Add((r << 16) | (g << 8) | b);
+
+            // The coil is magenta under any shading: red and blue high together, green far below both.
+            if (r > 90 && b > 70 && g * 2 < r && g * 2 < b && b < r * 1.15)
+            {
+                coilPixels++;
+            }
+        }
+
+        Assert.True(colours.Count > 100, $"the picture has only {colours.Count} colours");
+        Assert.True(coilPixels > 2000, $"only {coilPixels} pixels have the coil's colour");
+
+        var stats = LastJsonLine(run.Output);
+        Assert.Equal(120, stats.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void HeadlessRunPrintsTheStatsLine()
+    {
+        var run = GameProcess.Run(null, "--headless", "--frames", "90", "--stats", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var stats = LastJsonLine(run.Output);
+        Assert.Equal(90, stats.GetProperty("frames").GetInt32());
+        foreach (var key in new[] { "wallMs", "meanFrameMs", "p99FrameMs", "updateMsPerFrame", "renderMsPerFrame", "allocBytesPerFrame", "gcCount" })
+        {
+            Assert.True(stats.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number, $"missing {key}");
+        }
+
+        // The data folder holds the log.
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "Logs", "engine.log")));
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--width", "10")]
+    [InlineData("--frames", "many")]
+    [InlineData("--no-such-option")]
+    public void BadOptionsExitWithAUsageError(params string[] arguments)
+    {
+        var run = GameProcess.Run(null, ["--headless", .. arguments]);
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.False(string.IsNullOrWhiteSpace(run.Error), "no error message");
+        Assert.DoesNotContain("{\"frames\"", run.Output, StringComparison.Ordinal);
+    }
+
+    static JsonElement LastJsonLine(string output)
+    {
+        var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith('{'));
+        Assert.NotNull(line);
+        return JsonDocument.Parse(line).RootElement.Clone();
+    }
+}

@@ -1,0 +1,90 @@
+using _Scripts;
+using _Scripts.Common;
+using Springrail.Content.Tracks;
+using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Loop;
+using Springrail.Engine.Objects;
+
+using EngineHost = Springrail.Engine.Engine;
+
+namespace Springrail.EndToEnd.Tests.Levels;
+
+public sealed class TrackTests
+{
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 1; n <= LevelTracks.LevelCount; n++)
+        {
+            data.Add(n);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryShippedLevelBuildsIntoAPlayableNetwork(int number)
+    {
+        Log.WriteToConsole = false;
+        var folder = Path.Combine(Path.GetTempPath(), "springrail-track-" + Guid.NewGuid().ToString("N"));
+        using var engine = new EngineHost(new EngineSettings { PersistentDataPath = folder, LogToFile = false });
+        var track = LevelTracks.LoadTrack(number);
+        var root = LevelTracks.BuildNow(track, $"Level {number}");
+
+        var list = root.GetComponentInChildren<DollyList>(includeInactive: true)!;
+        var stack = root.GetComponentInChildren<SpringManager>(includeInactive: true)!;
+        Assert.Equal(track.SpringModels, stack.springs.Count);
+
+        // Every spring length a model can have has a landing point.
+        foreach (var model in stack.springs)
+        {
+            var length = model.GetComponent<SpringController>()!.springLength;
+            Assert.InRange(length, 0, list.xPoints.Count - 1);
+        }
+
+        // Walk the network from the first cart: every reachable cart has a record, junctions name both branches.
+        var seen = new HashSet<DollyFinder>();
+        var pending = new Stack<DollyFinder>();
+        pending.Push(list.firstDolly);
+        var lastCarts = 0;
+        while (pending.Count > 0)
+        {
+            var f = pending.Pop();
+            if (!seen.Add(f))
+            {
+                continue;
+            }
+
+            Assert.Same(f, f.currentDolly.GetComponent<DollyFinder>());
+            if (f.upperDolly is null)
+            {
+                Assert.Null(f.lowerDolly);
+                lastCarts++;
+                continue;
+            }
+
+            Assert.NotNull(f.lowerDolly);
+            pending.Push(f.upperDolly.GetComponent<DollyFinder>()!);
+            pending.Push(f.lowerDolly!.GetComponent<DollyFinder>()!);
+        }
+
+        Assert.True(lastCarts > 0);
+        Assert.Equal(track.Carts.Count, seen.Count);
+    }
+
+    [Theory]
+    [InlineData("""{"carts":[{"id":"a","upper":"b","lower":"c"},{"id":"b"}]}""", "cart \"c\" is named but not defined")]
+    [InlineData("""{"carts":[{"id":"a","upper":"b"},{"id":"b"}]}""", "junction \"a\" needs both an upper and a lower cart")]
+    [InlineData("""{"carts":[{"id":"a"},{"id":"b"}]}""", "cart \"b\" cannot be reached from the first cart")]
+    [InlineData("""{"carts":[{"id":"a","upper":"a","lower":"a"}]}""", "the route loops through cart \"a\"")]
+    [InlineData("""{"carts":[{"id":"a"}],"pickups":[{"cart":"a","at":10,"x":4}]}""", "outside the steering band")]
+    [InlineData("""{"carts":[{"id":"a"}],"pickups":[{"cart":"a","at":10,"kind":"bomb"}]}""", "unknown kind \"bomb\"")]
+    [InlineData("{\"carts\":[\n{\"id\": }]}", "Broken.json: line 2")]
+    public void AnInvalidLevelFileFailsNamingTheFileAndTheFault(string json, string fault)
+    {
+        var e = Assert.Throws<TrackException>(() => TrackValidator.Parse(json, "Broken.json"));
+        Assert.StartsWith("Broken.json: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, e.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,89 @@
+using Springrail.Content.Levels;
+using Springrail.Content.Run;
+using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Input;
+using Springrail.Engine.Loop;
+using TarvikUtils.LevelManagement.Helper;
+using TarvikUtils.SaveUtils;
+using TUSDKTools;
+using VellUtils.Templates.HyperCasual;
+
+using EngineHost = Springrail.Engine.Engine;
+
+namespace Springrail.EndToEnd.Tests.Run;
+
+/// <summary>The real game, headless, from the boot scene, with the autoplayer at the controls and a fresh data folder.</summary>
+public sealed class PlayBed : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    readonly float _dt;
+
+    readonly Action<GameStates> _record;
+
+    public PlayBed(LevelSource source = LevelSource.Scenes, string? dataPath = null, float dt = Dt)
+    {
+        Log.WriteToConsole = false;
+        _dt = dt;
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "springrail-play-" + Guid.NewGuid().ToString("N"));
+        // What a new process would start clean: the hub, the random level history, analytics bindings, save folders.
+        GameManager._instance = null!;
+        LevelManagementHelper.ResetHistory();
+        SDKEvents.Reset();
+        Play = new GamePlay(source);
+        Engine = new EngineHost(new EngineSettings { PersistentDataPath = DataPath, LogToFile = false, RandomSeed = 11 }, Play.CreateBuildList());
+        SaveSystem.ResetPathsForTests();
+        Input.AttachSource(new ScreenSource());
+        Play.Begin(autoplay: true);
+        _record = States.Add;
+        GameManager.onStateChanged += _record;
+        Engine.Start();
+    }
+
+    public string DataPath { get; }
+
+    public GamePlay Play { get; }
+
+    public EngineHost Engine { get; }
+
+    public List<GameStates> States { get; } = new();
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of game time pass; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, float seconds)
+    {
+        var frames = (int)(seconds / _dt);
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(_dt);
+            Play.AfterFrame();
+            if (done())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Dispose()
+    {
+        GameManager.onStateChanged -= _record;
+        Play.Dispose();
+        Engine.Dispose();
+    }
+
+    /// <summary>Tells the input layer the window size once, as the window backend does.</summary>
+    sealed class ScreenSource : IInputSource
+    {
+        bool _sent;
+
+        public void Poll(InputFrame into)
+        {
+            if (!_sent)
+            {
+                into.SetScreenSize(540, 960);
+                _sent = true;
+            }
+        }
+    }
+}

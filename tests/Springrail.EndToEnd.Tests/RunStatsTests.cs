@@ -1,0 +1,46 @@
+using System.Text.Json;
+using Springrail.Hosting;
+
+namespace Springrail.EndToEnd.Tests;
+
+public sealed class RunStatsTests
+{
+    [Fact]
+    public void StatsLineCarriesTheMeasuredFiguresAndTheKeysContentAdds()
+    {
+        var stats = new RunStats(warmUpFrames: 2);
+        for (var i = 1; i <= 100; i++)
+        {
+            // Frame i takes i milliseconds: the mean is 50.5 and the 99th percentile 99.
+            stats.RecordFrame(i, 0.25, 0.5);
+        }
+
+        stats.Finish();
+        stats.Set("state", "Win");
+        stats.Set("levelsWon", 3);
+        var json = JsonDocument.Parse(stats.ToJson()).RootElement;
+        Assert.Equal(100, json.GetProperty("frames").GetInt32());
+        Assert.Equal(50.5, json.GetProperty("meanFrameMs").GetDouble(), 3);
+        Assert.Equal(99, json.GetProperty("p99FrameMs").GetDouble(), 3);
+        Assert.Equal(0.25, json.GetProperty("updateMsPerFrame").GetDouble(), 3);
+        Assert.Equal(0.5, json.GetProperty("renderMsPerFrame").GetDouble(), 3);
+        Assert.Equal(0, json.GetProperty("allocBytesPerFrame").GetDouble());
+        Assert.Equal("Win", json.GetProperty("state").GetString());
+        Assert.Equal(3, json.GetProperty("levelsWon").GetInt32());
+        Assert.DoesNotContain('\n', stats.ToJson());
+    }
+
+    [Fact]
+    public void RecordingAFrameAllocatesNothing()
+    {
+        var stats = new RunStats(warmUpFrames: 1);
+        stats.RecordFrame(1, 1, 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            stats.RecordFrame(1, 1, 1);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Storage;
+using Springrail.Engine.UI;
+using VellUtils.Templates.HyperCasual;
+
+namespace Springrail.Game.Tests.Run;
+
+public sealed class UiManagerTests
+{
+    static (UiManager Screens, SceneObject A, SceneObject B, SceneObject C) Build(RunBed bed)
+    {
+        var hub = bed.Hub();
+        var screens = hub.SceneObject.AddComponent<UiManager>();
+        screens.tutorial = new SceneObject("Tutorial");
+        screens.tutorial.SetActive(false);
+        var counter = new SceneObject("Counter");
+        screens.moneyText = new SceneObject("Money", counter.Transform).AddComponent<Text>();
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        var c = new SceneObject("C");
+        screens._canvasses.Add(new Canvasses { _state = GameStates.Enterance, _canvas = a });
+        screens._canvasses.Add(new Canvasses { _state = GameStates.Started, _canvas = a });   // the last pair decides
+        screens._canvasses.Add(new Canvasses { _state = GameStates.Started, _canvas = b });
+        screens._canvasses.Add(new Canvasses { _state = GameStates.Win, _canvas = c });
+        return (screens, a, b, c);
+    }
+
+    [Fact]
+    public void CanvasesFollowTheStateInListOrder()
+    {
+        using var bed = new RunBed();
+        var (screens, a, b, c) = Build(bed);
+        GameManager.ChangeState(GameStates.Enterance);
+        Assert.Equal([false, false, false], new[] { a.ActiveSelf, b.ActiveSelf, c.ActiveSelf });
+        Assert.True(screens.tutorial.ActiveSelf);
+        GameManager.ChangeState(GameStates.Started);
+        Assert.Equal([true, true, false], new[] { a.ActiveSelf, b.ActiveSelf, c.ActiveSelf });
+        GameManager.ChangeState(GameStates.Win);
+        Assert.Equal([false, false, true], new[] { a.ActiveSelf, b.ActiveSelf, c.ActiveSelf });
+    }
+
+    [Fact]
+    public void HoldingOnTheHintStartsTheRunOnce()
+    {
+        using var bed = new RunBed();
+        var (screens, _, _, _) = Build(bed);
+        bed.Step();
+        GameManager.ChangeState(GameStates.Enterance);
+        bed.States.Clear();
+        bed.Script.Now().HoldPointer(new Vector2(270f, 300f), 10);
+        bed.Step(12);
+        Assert.Equal([GameStates.Started], bed.States);
+        Assert.False(screens.tutorial.ActiveSelf);
+    }
+
+    [Fact]
+    public void AMoneyPickupAddsTenAndPunchesTheCounterOnce()
+    {
+        using var bed = new RunBed();
+        Preferences.SetInt("Money", 120);
+        var (screens, _, _, _) = Build(bed);
+        bed.Step();
+        Assert.Equal("120", screens.moneyText.Content);
+
+        UiManager.Money();
+        Assert.Equal(130, Preferences.GetInt("Money", 0));
+        Assert.Equal("130", screens.moneyText.Content);
+        var counter = screens.moneyText.Transform.Parent!;
+        var biggest = 1f;
+        for (var i = 0; i < 40; i++)
+        {
+            bed.Step();
+            biggest = MathF.Max(biggest, counter.LocalScale.X);
+        }
+
+        Assert.InRange(biggest, 1.05f, 1.1001f);
+        Assert.Equal(Vector3.One, counter.LocalScale);
+    }
+
+    [Fact]
+    public void WithoutAMoneyEntryTheCounterShowsZero()
+    {
+        using var bed = new RunBed();
+        var (screens, _, _, _) = Build(bed);
+        bed.Step();
+        Assert.Equal("0", screens.moneyText.Content);
+    }
+}
