@@ -1,9 +1,10 @@
 using Springrail.Engine.Objects;
+using Springrail.Engine.Tweening;
 
 namespace Springrail.Engine.UI;
 
 /// <summary>Fades a whole UI subtree: its alpha multiplies every graphic below it, and it can let the pointer through.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     float _alpha = 1f;
 

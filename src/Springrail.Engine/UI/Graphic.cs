@@ -1,6 +1,7 @@
 using System.Numerics;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
+using Springrail.Engine.Tweening;
 
 namespace Springrail.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace Springrail.Engine.UI;
 /// Base of everything a canvas draws: a colour with alpha and whether the pointer can hit it.
 /// Drawn and hit only while its object is active in the hierarchy, the component is enabled and a canvas is above it.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IAlphaTarget
 {
     /// <summary>The colour, alpha included; images and texts are tinted by it.</summary>
     public Color Color { get; set; } = Color.White;

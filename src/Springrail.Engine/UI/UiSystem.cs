@@ -96,6 +96,11 @@ public sealed partial class UiSystem : EngineSystem
             var scale = ScaleOf(canvas, screenWidth, screenHeight);
             canvas.ScaleFactor = scale;
             canvas.Size = new Vector2(screenWidth / scale, screenHeight / scale);
+            if (nodes[root.Start].RectTransform is { } canvasRect)
+            {
+                DriveCanvasRect(canvasRect, canvas.Size);
+            }
+
             var i = root.Start;
             while (i < root.End)
             {
@@ -182,6 +187,19 @@ public sealed partial class UiSystem : EngineSystem
 
         _poses[_poseCount] = _poses[parentPose].Rotated(degrees, pivotPoint);
         return _poseCount++;
+    }
+
+    /// <summary>Keeps a canvas's own rect transform covering the window, in canvas units, for code that reads it.</summary>
+    static void DriveCanvasRect(RectTransform rect, Vector2 size)
+    {
+        if (rect.SizeDelta != size || rect.AnchorMax != Vector2.Zero)
+        {
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.Zero;
+            rect.Pivot = new Vector2(0.5f);
+            rect.SizeDelta = size;
+            rect.AnchoredPosition = size * 0.5f;
+        }
     }
 
     void AddEntry(Graphic graphic, in Rect rect, Vector2 units, float alpha, bool blocks, int pose)

@@ -25,6 +25,7 @@ public sealed class CanvasLayoutTests
         var scale = height / 1920f;
         Assert.Equal(scale, canvas.ScaleFactor, 4);
         Assert.Equal(width / scale, canvas.Size.X, 2);
+        Assert.Equal(canvas.Size, canvas.SceneObject.GetComponent<RectTransform>()!.SizeDelta);
         var cmd = Assert.Single(fx.Ui.DrawList.Commands.ToArray());
         Assert.Equal(width - (40f + 200f) * scale, cmd.Rect.X, 2);
         Assert.Equal(40f * scale, cmd.Rect.Y, 2); // window space: distance from the top
@@ -137,5 +138,39 @@ public sealed class CanvasLayoutTests
         Assert.Equal(270f, cmds[1].Origin.X, 3);
         Assert.Equal(960f - 555f, cmds[1].Origin.Y, 3);
         Assert.Equal(0f, fx.Ui.DrawList.Commands.ToArray().Sum(c => c.Rotation + 90f), 3);
+    }
+
+    [Theory]
+    // 1080 × 1920 window: a 400 × 200 image centred covers window x 340..740, y 860..1060.
+    [InlineData(FillMethod.Horizontal, 0, 340f, 860f, 100f, 200f, 0f, 0f, 0.25f, 1f)]
+    [InlineData(FillMethod.Horizontal, 1, 640f, 860f, 100f, 200f, 0.75f, 0f, 0.25f, 1f)]
+    [InlineData(FillMethod.Vertical, 0, 340f, 1010f, 400f, 50f, 0f, 0.75f, 1f, 0.25f)] // grows up from the bottom edge
+    [InlineData(FillMethod.Vertical, 1, 340f, 860f, 400f, 50f, 0f, 0f, 1f, 0.25f)]
+    public void FilledImagesDrawTheFilledPartOfRectangleAndSprite(FillMethod method, int origin,
+        float x, float y, float w, float h, float u, float v, float uw, float vh)
+    {
+        using var fx = new UiFixture(1080, 1920);
+        var image = UiFixture.Image("Bar", fx.Canvas(), Vector2.Zero, new Vector2(400f, 200f));
+        image.Sprite = Sprite.FromPixels(2, 2, new byte[16]);
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = 0.25f;
+        fx.Step();
+
+        var cmd = Assert.Single(fx.Ui.DrawList.Commands.ToArray());
+        Assert.Equal(UiDrawKind.Image, cmd.Kind);
+        Assert.Equal(new Rect(x, y, w, h), cmd.Rect);
+        Assert.Equal(new Rect(u, v, uw, vh), cmd.SourceUv);
+    }
+
+    [Fact]
+    public void SpritesCheckTheirPixelBuffer()
+    {
+        Assert.Throws<ArgumentException>(() => Sprite.FromPixels(4, 4, new byte[63]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.FromPixels(0, 4, []));
+        var file = Sprite.FromResource("Sprites/coin.png");
+        Assert.Equal("coin", file.Name);
+        Assert.Null(file.Pixels);
     }
 }
