@@ -24,7 +24,7 @@ public sealed class GameRunTests : IDisposable
         }
 
         var shot = Path.Combine(_dir, "shots", "last.png");
-        var run = GameProcess.RunWindowed(xvfb, "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--stats");
+        var run = GameProcess.RunWindowed(xvfb, "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--stats");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
 
         var (width, height, rgba) = PngReader.Read(File.ReadAllBytes(shot));
@@ -73,6 +73,7 @@ public sealed class GameRunTests : IDisposable
     [InlineData("--width", "10")]
     [InlineData("--frames", "many")]
     [InlineData("--no-such-option")]
+    [InlineData("--scene", "Nowhere")]
     public void BadOptionsExitWithAUsageError(params string[] arguments)
     {
         var run = GameProcess.Run(null, ["--headless", .. arguments]);

@@ -32,6 +32,8 @@ public static class GameCommandLine
         DefaultValueFactory = _ => LevelSource.Scenes,
     };
 
+    public static readonly Option<string?> Scene = new("--scene") { Description = "Start on this scene of the build list (for example Demo) instead of the first.", HelpName = "NAME" };
+
     public static readonly Option<int?> Levels = new("--levels") { Description = "Quit after winning N levels.", HelpName = "N" };
 
     /// <summary>The root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
@@ -45,7 +47,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
-            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, LevelSourceOption, Levels,
+            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, LevelSourceOption, Levels, Scene,
         };
         root.SetAction(result => run(Bind(result)));
         return root;
@@ -65,6 +67,7 @@ public static class GameCommandLine
         Autoplay = result.GetValue(Autoplay),
         LevelSource = result.GetValue(LevelSourceOption),
         Levels = result.GetValue(Levels),
+        Scene = result.GetValue(Scene),
     };
 
     static void Positive(OptionResult r, string name, bool allowZero)

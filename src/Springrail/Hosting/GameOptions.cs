@@ -35,4 +35,7 @@ public sealed record GameOptions
 
     /// <summary>Quit once this many levels have been won; null plays on.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>Name of the scene to start on; null starts on the first scene of the build list.</summary>
+    public string? Scene { get; init; }
 }

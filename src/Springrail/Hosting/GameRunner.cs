@@ -18,9 +18,17 @@ public static class GameRunner
     /// <summary>Runs with <paramref name="options"/> and returns the process exit code.</summary>
     public static int Run(GameOptions options)
     {
-        var settings = new EngineSettings { PersistentDataPath = options.DataDir };
         using var play = new GamePlay(options.LevelSource);
-        using var engine = new Engine.Engine(settings, play.CreateBuildList());
+        var scenes = play.CreateBuildList();
+        var first = options.Scene is null ? 0 : scenes.IndexOf(options.Scene);
+        if (first < 0)
+        {
+            Console.Error.WriteLine($"There is no scene named \"{options.Scene}\" in the build list.");
+            return 2;
+        }
+
+        var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };
+        using var engine = new Engine.Engine(settings, scenes);
         play.Begin(options.Autoplay);
         if (options.Fps is int fps)
         {
