@@ -428,10 +428,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
     /// <summary>The interface pass over the finished 3D views, on the screen (canvases, then the immediate-mode labels).</summary>
     partial void DrawUserInterface();
 
-    /// <summary>
-    /// The live particles of one camera's view, inside its 3D pass (mirrored space, depth-tested).
-    /// Implemented beside the particle systems' drawing when they are part of the engine.
-    /// </summary>
+    /// <summary>The live particles of one camera's view, inside its 3D pass (mirrored space, depth-tested).</summary>
     partial void DrawParticles(Rendering.Camera camera);
 
     static void Vertex(Vector3 p, Color c)

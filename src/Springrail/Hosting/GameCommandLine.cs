@@ -32,7 +32,7 @@ public static class GameCommandLine
         DefaultValueFactory = _ => LevelSource.Scenes,
     };
 
-    public static readonly Option<string?> Scene = new("--scene") { Description = "Open this scene first instead of the boot scene (e.g. Demo).", HelpName = "NAME" };
+    public static readonly Option<string?> Scene = new("--scene") { Description = "Start on this scene of the build list (for example Demo) instead of the first.", HelpName = "NAME" };
 
     public static readonly Option<int?> Levels = new("--levels") { Description = "Quit after winning N levels.", HelpName = "N" };
 

@@ -20,15 +20,11 @@ public static class GameRunner
     {
         using var play = new GamePlay(options.LevelSource);
         var scenes = play.CreateBuildList();
-        var first = 0;
-        if (options.Scene is { } name)
+        var first = options.Scene is null ? 0 : scenes.IndexOf(options.Scene);
+        if (first < 0)
         {
-            first = scenes.IndexOf(name);
-            if (first < 0)
-            {
-                Console.Error.WriteLine($"--scene: \"{name}\" is not a scene of the game.");
-                return 2;
-            }
+            Console.Error.WriteLine($"There is no scene named \"{options.Scene}\" in the build list.");
+            return 2;
         }
 
         var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };

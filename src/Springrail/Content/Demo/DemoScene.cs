@@ -6,7 +6,7 @@ using Springrail.Engine.Scenes;
 
 namespace Springrail.Content.Demo;
 
-/// <summary>A small scene that shows the renderer at work: a lit spinning coil on a cart, a rail line, ground, sky and a canvas.</summary>
+/// <summary>A small scene that shows the renderer at work: a lit spinning coil on a cart, a rail line, ground, sky, a burst of sparks and a canvas.</summary>
 public static class DemoScene
 {
     public const string Name = "Demo";
@@ -57,6 +57,20 @@ public static class DemoScene
             var x = -3f + 6f * i / (line.PositionCount - 1);
             line.SetPosition(i, new Vector3(x, 0.25f + 0.15f * MathF.Sin(x * 2f), -1.4f));
         }
+
+        var sparkle = scene.Create("Sparkle");
+        sparkle.Transform.Position = new Vector3(0f, 2.5f, 0f);
+        var particles = sparkle.AddComponent<ParticleSystem>();
+        particles.BurstCount = 40;
+        particles.StartSpeed = 3.5f;
+        particles.SpeedVariation = 1f;
+        particles.Spread = 40f;
+        particles.Lifetime = 1.1f;
+        particles.StartSize = 0.12f;
+        particles.EndSizeFactor = 0.4f;
+        particles.StartColor = new Color(1f, 0.85f, 0.2f);
+        particles.EndColor = new Color(1f, 1f, 1f, 0f);
+        sparkle.AddComponent<Burst>();
 
         DemoInterface.Build(scene, spin);
     }
