@@ -325,7 +325,7 @@ public static unsafe class RaylibUiRenderer
 
     static int[] Codepoints()
     {
-        // Printable ASCII, Latin-1 letters and the few typographic signs the screens use (minus, ellipsis, bullet, quotes).
+        // Printable ASCII, Latin-1 letters and the few signs the screens use (minus, ellipsis, bullet, quotes, the restart arrow).
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
         {
@@ -337,7 +337,7 @@ public static unsafe class RaylibUiRenderer
             list.Add(c);
         }
 
-        list.AddRange([0x2212, 0x2026, 0x2022, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00D7]);
+        list.AddRange([0x2212, 0x2026, 0x2022, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00D7, 0x21BB]);
         return [.. list];
     }
 

@@ -68,7 +68,9 @@ public static class GameSceneBuilder
         var win = UiKit.Canvas("Win Screen", null, 3);
         UiKit.Image("Backdrop", win, new Vector2(0.5f), Vector2.Zero, new Vector2(4000f, 4000f), Dim);
         UiKit.Text("Title", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 180f), "Level complete!", 110f);
-        UiKit.Text("Reward", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(900f, 120f), "", 70f);
+        var reward = UiKit.Text("Reward", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(900f, 120f), "", 70f);
+        reward.Color = Palette.Coin;
+        hubObject.AddComponent<WinReward>().text = reward;
         var next = UiKit.Button("Next", win, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(720f, 190f), NextGreen, "Next", 90f, () => { });
 
         var screens = hubObject.AddComponent<UiManager>();
