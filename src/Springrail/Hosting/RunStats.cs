@@ -17,6 +17,7 @@ public sealed class RunStats
     readonly int _gcAtStart = TotalCollections();
     readonly int _warmUpFrames;
     double _updateMs;
+    double _updateMsAfterWarmUp;
     double _renderMs;
     long _allocAtWarmUp;
     int _framesAfterWarmUp;
@@ -49,6 +50,7 @@ public sealed class RunStats
         else if (Frames > _warmUpFrames)
         {
             _framesAfterWarmUp++;
+            _updateMsAfterWarmUp += updateMs;
         }
     }
 
@@ -92,6 +94,7 @@ public sealed class RunStats
             json.WriteNumber("p99FrameMs", Round(count == 0 ? 0 : sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1)]));
             json.WriteNumber("updateMsPerFrame", Round(Frames == 0 ? 0 : _updateMs / Frames));
             json.WriteNumber("renderMsPerFrame", Round(Frames == 0 ? 0 : _renderMs / Frames));
+            json.WriteNumber("updateMsPerFrameAfterWarmUp", Round(_framesAfterWarmUp == 0 ? 0 : _updateMsAfterWarmUp / _framesAfterWarmUp));
             json.WriteNumber("allocBytesPerFrame", _framesAfterWarmUp == 0 ? 0 : Math.Round((double)(_allocEnd - _allocAtWarmUp) / _framesAfterWarmUp, 1));
             json.WriteNumber("gcCount", _gcEnd - _gcAtStart);
             foreach (var (key, value) in _extra)
