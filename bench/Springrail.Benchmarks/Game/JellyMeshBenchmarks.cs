@@ -61,6 +61,17 @@ public class JellyMeshBenchmarks
     [Benchmark(Description = "jelly mesh physics step (~2,000 vertices, moving object)")]
     public void Step() => Frame();
 
+    Action? _fixedUpdate;
+
+    [Benchmark(Description = "the jelly's physics-step hook alone")]
+    public void HookOnly()
+    {
+        _fixedUpdate ??= (Action)Delegate.CreateDelegate(typeof(Action), _jelly.GetComponent<_Scripts.JellyMesh.JellyMesh>()!, "FixedUpdate");
+        _t += 0.02f;
+        _jelly.Transform.Position = new Vector3(MathF.Sin(_t * 3f), 0f, _t);
+        _fixedUpdate();
+    }
+
     [Benchmark(Description = "the same frame with the jelly disabled (loop and transform cost)")]
     public void StepWithoutJelly()
     {

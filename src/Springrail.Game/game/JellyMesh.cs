@@ -102,25 +102,40 @@ public class JellyMesh : Behaviour
         var toWorld = Transform.LocalToWorldMatrix;
         Matrix4x4.Invert(toWorld, out var toLocal);
         var blend = Math.Clamp(intensity, 0f, 1f);
-        var bounds = _isSkinned ? _renderer!.Bounds : _meshRenderer?.Bounds ?? default;
-        var top = bounds.Max.Y;
-        var height = bounds.Size.Y;
         var world = new Affine(toWorld);
         var back = new Affine(toLocal);
         var vertices = _jellyVertices;
         var local = _vertexArray;
+        var target = Vector3.Zero;
         for (var i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
             ref var rigid = ref local[v.id];
-            _target = world.Apply(rigid);
-            _intensity = height > 0f ? (1f - (top - _target.Y) / height) * intensity : intensity;
-            v.Shake(_target, mass, swiftness, damping);
-            _target = back.Apply(v.position);
-            rigid += (_target - rigid) * blend;
+            target = world.Apply(rigid);
+            v.Shake(target, mass, swiftness, damping);
+            target = back.Apply(v.position);
+            rigid += (target - rigid) * blend;
+        }
+
+        // The scratch values are kept for the last vertex processed; the height factor is left ungraded.
+        _target = target;
+        if (vertices.Length > 0)
+        {
+            _intensity = HeightFactor(world.Apply(_originalVertices[vertices[^1].id]));
         }
 
         _meshClone.SetVertices(_vertexArray);
+    }
+
+    /// <summary>
+    /// How high a rigid vertex sits within the renderer's world bounds, times <see cref="intensity"/>: the full
+    /// intensity at the top, none at the bottom. Worked out for the record; the blend uses the plain intensity.
+    /// </summary>
+    float HeightFactor(Vector3 rigidWorld)
+    {
+        var bounds = _isSkinned ? _renderer!.Bounds : _meshRenderer?.Bounds ?? default;
+        var height = bounds.Size.Y;
+        return height > 0f ? (1f - (bounds.Max.Y - rigidWorld.Y) / height) * intensity : intensity;
     }
 
     /// <summary>The rows of an affine matrix kept as vectors, so a point is carried with three multiply-adds.</summary>

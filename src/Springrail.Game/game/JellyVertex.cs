@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace _Scripts.JellyMesh;
 
@@ -17,6 +18,7 @@ public class JellyVertex
     }
 
     /// <summary>One integration step toward <paramref name="target"/>; per physics step, not scaled by its length.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Shake(Vector3 target, float mass, float swift, float damp)
     {
         force = (target - position) * swift;
