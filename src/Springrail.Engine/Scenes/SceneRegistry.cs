@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Objects;
 
@@ -7,8 +6,6 @@ namespace Springrail.Engine.Scenes;
 /// <summary>The engine's open scenes, the active one, and the queue of load and unload requests.</summary>
 internal sealed class SceneRegistry
 {
-    /// <summary>Wall-clock budget of one frame's share of an asynchronous build.</summary>
-    const double AsyncBuildBudgetMs = 4.0;
 
     readonly Engine _engine;
     readonly List<SceneState> _open = new();
@@ -278,7 +275,8 @@ internal sealed class SceneRegistry
             return true;
         }
 
-        // An asynchronous load builds in time-boxed chunks, then wakes on a later frame.
+        // An asynchronous load builds one chunk per frame, then wakes on a later frame. Counting chunks rather
+        // than milliseconds keeps loads, and so whole runs, the same from one run to the next.
         if (r.LastFrame == frame)
         {
             return false;
@@ -288,13 +286,10 @@ internal sealed class SceneRegistry
         if (!r.Built)
         {
             r.Begin(this);
-            var clock = Stopwatch.StartNew();
-            while (r.BuildStep())
+
+            // A chunk that reports the build complete is followed at once by the end of the builder.
+            while (r.BuildStep() && r.Operation.Progress >= 0.9f)
             {
-                if (clock.Elapsed.TotalMilliseconds >= AsyncBuildBudgetMs)
-                {
-                    return false;
-                }
             }
 
             return false;
