@@ -51,7 +51,8 @@ public class UiManager : Behaviour
 
     protected override void Update()
     {
-        if (tutorial.ActiveSelf && Input.GetPointer(0))
+        // The primary mouse button, or any finger on a touch screen.
+        if (tutorial.ActiveSelf && (Input.GetPointer(0) || Input.TouchCount > 0))
         {
             tutorial.SetActive(false);
             GameManager.ChangeState(GameStates.Started);

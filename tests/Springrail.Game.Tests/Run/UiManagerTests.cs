@@ -40,15 +40,25 @@ public sealed class UiManagerTests
         Assert.Equal([false, false, true], new[] { a.ActiveSelf, b.ActiveSelf, c.ActiveSelf });
     }
 
-    [Fact]
-    public void HoldingOnTheHintStartsTheRunOnce()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HoldingOnTheHintStartsTheRunOnce(bool touch)
     {
         using var bed = new RunBed();
         var (screens, _, _, _) = Build(bed);
         bed.Step();
         GameManager.ChangeState(GameStates.Enterance);
         bed.States.Clear();
-        bed.Script.Now().HoldPointer(new Vector2(270f, 300f), 10);
+        if (touch)
+        {
+            bed.Script.Now().TouchDrag(1, new Vector2(270f, 300f), new Vector2(280f, 300f), 10);
+        }
+        else
+        {
+            bed.Script.Now().HoldPointer(new Vector2(270f, 300f), 10);
+        }
+
         bed.Step(12);
         Assert.Equal([GameStates.Started], bed.States);
         Assert.False(screens.tutorial.ActiveSelf);
