@@ -43,7 +43,9 @@ public static class PlayerBuilder
             manager.springs.Add(BuildSpring(stack.Transform, i, models));
         }
 
-        var (left, right) = BuildRider(stack.Transform, SpringHeight(0));
+        // The rider is not a child of the stack: it is a dynamic body that only its foot joints carry, and a parent
+        // that moves would drag it along a second time.
+        var (left, right) = BuildRider(parent, position + new Vector3(0f, SpringHeight(0), 0f));
         manager.leftFoot = left;
         manager.rightFoot = right;
         return stack;
@@ -98,14 +100,12 @@ public static class PlayerBuilder
         return top.Transform;
     }
 
-    static (CharacterJoint Left, CharacterJoint Right) BuildRider(Transform stack, float height)
+    static (CharacterJoint Left, CharacterJoint Right) BuildRider(Transform parent, Vector3 position)
     {
-        var rider = new SceneObject("Rider", stack);
-        rider.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var rider = new SceneObject("Rider", parent);
+        rider.Transform.Position = position;
         var body = rider.AddComponent<Rigidbody>();
         body.Mass = 1f;
-        body.Drag = 2f;
-        body.AngularDrag = 2f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
 
         var torso = SceneKit.Shape("Body", rider.Transform, SceneKit.Shared("rider-body", () => MeshFactory.Capsule(0.32f, 1.1f, 20, 6)), Palette.RiderBody, new Vector3(0f, 0.65f, 0f));
@@ -115,6 +115,7 @@ public static class PlayerBuilder
         jelly.damping = 0.8f;
         SceneKit.Shape("Head", rider.Transform, SceneKit.UnitSphere, Palette.RiderHead, new Vector3(0f, 1.45f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
 
+        rider.AddComponent<RiderSeat>();
         var left = rider.AddComponent<CharacterJoint>();
         left.Anchor = new Vector3(-0.25f, 0f, 0f);
         var right = rider.AddComponent<CharacterJoint>();

@@ -40,6 +40,8 @@ public static class TrackBuilder
             finder.neededSpringCount = data.Needed;
         }
 
+        BuildJunctionSigns(root.Transform, track);
+
         var pickups = new SceneObject("Pick-ups", root.Transform);
         foreach (var p in track.Pickups)
         {
@@ -119,6 +121,30 @@ public static class TrackBuilder
     }
 
     static float Dot(Vector3 h, Vector3 axis) => MathF.Abs(Vector3.Dot(h, axis));
+
+    /// <summary>
+    /// A sign at the end of every junction cart telling the spring count that takes the upper track. The count that
+    /// decides a junction is the one taken over from the cart before it (the first junction uses the level's own).
+    /// </summary>
+    static void BuildJunctionSigns(Transform root, TrackData track)
+    {
+        var signs = new SceneObject("Junction Signs", root);
+        foreach (var cart in track.Carts)
+        {
+            if (cart.Upper is null)
+            {
+                continue;
+            }
+
+            var before = track.Carts.Find(c => c.Upper == cart.Id || c.Lower == cart.Id);
+            var need = before?.Needed ?? track.FirstThreshold;
+            var sign = new SceneObject($"Sign {cart.Id}", signs.Transform);
+            sign.Transform.Position = new Vector3(0f, cart.Start[1] + 3.2f, cart.Start[2] + cart.Length);
+            var label = sign.AddComponent<WorldLabel>();
+            label.Content = need <= 1 ? "UP" : $"{need}+ springs: UP";
+            label.Size = 40f;
+        }
+    }
 
     static void BuildPickup(Transform parent, PickupData p, Vector3 position)
     {
