@@ -12,38 +12,16 @@ public static class MeshFactory
     public static Mesh Cube(float size = 1f)
     {
         var b = new MeshBuilder();
-        var h = size * 0.5f;
-        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (var n in axes)
-        {
-            // Two axes spanning the face.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            var centre = n * h;
-            var i0 = b.Add(centre + (-u - v) * h, n, new Vector2(0f, 0f));
-            var i1 = b.Add(centre + (u - v) * h, n, new Vector2(1f, 0f));
-            var i2 = b.Add(centre + (u + v) * h, n, new Vector2(1f, 1f));
-            var i3 = b.Add(centre + (-u + v) * h, n, new Vector2(0f, 1f));
-            b.Quad(i0, i1, i2, i3);
-        }
-
+        b.Box(Vector3.Zero, new Vector3(size));
         return b.Build("Cube");
     }
 
     /// <summary>A box with separate edge lengths.</summary>
     public static Mesh Box(Vector3 size)
     {
-        var mesh = Cube(1f);
-        var vertices = mesh.Vertices;
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            vertices[i] *= size;
-        }
-
-        mesh.SetVertices(vertices);
-        mesh.RecalculateBounds();
-        mesh.Name = "Box";
-        return mesh;
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, size);
+        return b.Build("Box");
     }
 
     /// <summary>A UV sphere of the given radius.</summary>
@@ -63,27 +41,7 @@ public static class MeshFactory
             }
         }
 
-        var row = segments + 1;
-        for (var r = 0; r < rings; r++)
-        {
-            for (var s = 0; s < segments; s++)
-            {
-                var a = r * row + s;
-                var c = a + row;
-                if (r == 0)
-                {
-                    b.Triangle(a, c, c + 1);
-                }
-                else if (r == rings - 1)
-                {
-                    b.Triangle(a, a + 1, c);
-                }
-                else
-                {
-                    b.Quad(a, a + 1, c + 1, c);
-                }
-            }
-        }
+        b.RingBands(rings, segments);
 
         return b.Build("Sphere");
     }
@@ -121,7 +79,6 @@ public static class MeshFactory
         var half = MathF.Max(0f, height * 0.5f - radius);
         var b = new MeshBuilder();
         var rings = hemisphereRings * 2 + 1;
-        var row = segments + 1;
         for (var r = 0; r <= rings; r++)
         {
             // Rings 0..k are the lower hemisphere, k+1..2k+1 the upper; the straight part joins ring k to k+1.
@@ -136,26 +93,7 @@ public static class MeshFactory
             }
         }
 
-        for (var r = 0; r < rings; r++)
-        {
-            for (var s = 0; s < segments; s++)
-            {
-                var a = r * row + s;
-                var c = a + row;
-                if (r == 0)
-                {
-                    b.Triangle(a, c, c + 1);
-                }
-                else if (r == rings - 1)
-                {
-                    b.Triangle(a, a + 1, c);
-                }
-                else
-                {
-                    b.Quad(a, a + 1, c + 1, c);
-                }
-            }
-        }
+        b.RingBands(rings, segments);
 
         return b.Build("Capsule");
     }

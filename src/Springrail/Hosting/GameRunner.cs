@@ -6,6 +6,7 @@ using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Raylib;
 using Springrail.Engine.Rendering;
+using Springrail.Engine.Storage;
 
 namespace Springrail.Hosting;
 
@@ -51,7 +52,8 @@ public static class GameRunner
 
             if (capture is not null && options.Screenshot is { } path)
             {
-                WriteFileAtomically(path, capture.EncodeToPng());
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                AtomicFile.WriteAllBytes(path, capture.EncodeToPng());
                 Log.Info($"Saved {Path.GetFullPath(path)}");
             }
 
@@ -150,19 +152,4 @@ public static class GameRunner
     }
 
     static bool WonEnough(GameOptions options, GamePlay play) => options.Levels is int levels && play.LevelsWon >= levels;
-
-    static void WriteFileAtomically(string path, byte[] bytes)
-    {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
-        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, full, overwrite: true);
-    }
 }

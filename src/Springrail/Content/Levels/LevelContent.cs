@@ -1,4 +1,5 @@
 using System.Numerics;
+using Springrail.Content.Run;
 using Springrail.Engine.Assets;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -45,6 +46,8 @@ public static class LevelContent
         }
     }
 
+    static readonly Vector2 Center = new(0.5f, 0.5f);
+
     static void BuildLoadingScene(SceneBuilder builder) => BuildLoadingRoot(builder.Create("Loading"));
 
     static SceneObject BuildLoadingScreen() => BuildLoadingRoot(new SceneObject(LevelManagerSoGameObject.LoadingGameObjectName));
@@ -59,29 +62,21 @@ public static class LevelContent
         root.AddComponent<LoadingSceneMono>();
         var bar = root.AddComponent<LoadingProgressBar>();
 
-        var backdrop = UiObject("Backdrop", root, Vector2.Zero, Vector2.Zero);
+        var backdrop = UiKit.Rect("Backdrop", root.Transform, Center, Vector2.Zero, Vector2.Zero);
         backdrop.Stretch();
         backdrop.SceneObject.AddComponent<Image>().Color = new Color(0.08f, 0.1f, 0.16f, 1f);
 
-        var caption = UiObject("Caption", root, new Vector2(0f, 120f), new Vector2(800f, 120f)).SceneObject.AddComponent<Text>();
+        var caption = UiKit.Rect("Caption", root.Transform, Center, new Vector2(0f, 120f), new Vector2(800f, 120f)).SceneObject.AddComponent<Text>();
         caption.Content = "Loading";
         caption.FontSize = 72f;
 
-        UiObject("Bar Back", root, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.2f);
-        var fill = UiObject("Bar Fill", root, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>();
+        UiKit.Rect("Bar Back", root.Transform, Center, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.2f);
+        var fill = UiKit.Rect("Bar Fill", root.Transform, Center, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>();
         fill.Color = new Color(1f, 0.8f, 0.2f, 1f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         bar.fill = fill;
         return root;
-    }
-
-    static RectTransform UiObject(string name, SceneObject parent, Vector2 position, Vector2 size)
-    {
-        var rect = new SceneObject(name, parent.Transform).AddComponent<RectTransform>();
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
     }
 }

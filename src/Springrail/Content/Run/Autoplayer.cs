@@ -17,6 +17,7 @@ public sealed class Autoplayer : IInputSource
     const int WinPause = 45;
 
     readonly List<SceneObject> _pickups = new(256);
+    readonly List<(float X, float Weight)> _ahead = new(64);
     readonly Action<GameStates> _onState;
     GameStates _state = GameStates.Enterance;
     int _stateFrames;
@@ -142,40 +143,42 @@ public sealed class Autoplayer : IInputSource
 
         var manager = runner.GetComponent<SpringManager>();
         var atTop = manager is not null && manager.springCount >= manager.springs.Count - 1;
+        // The pick-ups ahead are gathered once a frame; every candidate lane then weighs the same few.
         var z = runner.Transform.Position.Z;
+        _ahead.Clear();
+        foreach (var p in _pickups)
+        {
+            if (!p.ActiveSelf || p.IsDestroyed)
+            {
+                continue;
+            }
+
+            var pos = p.Transform.Position;
+            var dz = pos.Z - z;
+            if (dz < -0.5f || dz > LookAhead)
+            {
+                continue;
+            }
+
+            var value = p.Tag switch
+            {
+                "Collect/Money" => 1f,
+                "Collect/Plus" => atTop ? 0f : 6f,
+                _ => -10f,
+            };
+            _ahead.Add((pos.X, value / (1f + dz / 8f)));
+        }
+
         var x = hub.runnerXPos;
         var bestLane = x;
         var bestScore = float.MinValue;
         for (var lane = -2.5f; lane <= 2.5001f; lane += 0.25f)
         {
             var score = -0.05f * MathF.Abs(lane - x);
-            foreach (var p in _pickups)
+            foreach (var (px, weight) in _ahead)
             {
-                if (!p.ActiveSelf || p.IsDestroyed)
-                {
-                    continue;
-                }
-
-                var pos = p.Transform.Position;
-                var dz = pos.Z - z;
-                if (dz < -0.5f || dz > LookAhead)
-                {
-                    continue;
-                }
-
-                var closeness = MathF.Max(0f, 1f - MathF.Abs(lane - pos.X) / 1.4f);
-                if (closeness <= 0f)
-                {
-                    continue;
-                }
-
-                var value = p.Tag switch
-                {
-                    "Collect/Money" => 1f,
-                    "Collect/Plus" => atTop ? 0f : 6f,
-                    _ => -10f,
-                };
-                score += value * closeness / (1f + dz / 8f);
+                var closeness = MathF.Max(0f, 1f - MathF.Abs(lane - px) / 1.4f);
+                score += weight * closeness;
             }
 
             if (score > bestScore + 1e-4f)

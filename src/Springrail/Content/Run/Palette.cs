@@ -27,18 +27,15 @@ internal static class Palette
 
     static readonly Dictionary<Color, Material> Materials = new();
 
-    /// <summary>One shared material per colour.</summary>
+    /// <summary>One shared material per colour (scenes are built on the main thread).</summary>
     public static Material Material(Color color)
     {
-        lock (Materials)
+        if (!Materials.TryGetValue(color, out var m))
         {
-            if (!Materials.TryGetValue(color, out var m))
-            {
-                m = new Material(color);
-                Materials[color] = m;
-            }
-
-            return m;
+            m = new Material(color);
+            Materials[color] = m;
         }
+
+        return m;
     }
 }

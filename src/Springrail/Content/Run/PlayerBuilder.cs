@@ -58,10 +58,9 @@ public static class PlayerBuilder
         var length = index + 1;
         var height = SpringHeight(index);
         var model = new SceneObject($"Spring {length}", stack);
-        var coil = SceneKit.Shape("Coil", model.Transform,
+        SceneKit.Shape("Coil", model.Transform,
             SceneKit.Shared($"coil:{index}", () => MeshFactory.Coil(0.42f, 4f + index, height, 0.13f, 24, 8)),
             Palette.Spring(index, count), Vector3.Zero);
-        coil.Transform.LocalPosition = Vector3.Zero;
 
         var topL = Top(model.Transform, "Top L", new Vector3(-0.25f, height, 0f));
         var topR = Top(model.Transform, "Top R", new Vector3(0.25f, height, 0f));

@@ -13,16 +13,13 @@ internal static class SceneKit
     /// <summary>A mesh made once per process under a key and shared by every object that shows it.</summary>
     public static Mesh Shared(string key, Func<Mesh> make)
     {
-        lock (Meshes)
+        if (!Meshes.TryGetValue(key, out var m))
         {
-            if (!Meshes.TryGetValue(key, out var m))
-            {
-                m = make();
-                Meshes[key] = m;
-            }
-
-            return m;
+            m = make();
+            Meshes[key] = m;
         }
+
+        return m;
     }
 
     /// <summary>An object showing <paramref name="mesh"/> in <paramref name="color"/>.</summary>

@@ -86,11 +86,11 @@ public static class TrackBuilder
         var mesh = SceneKit.Shared(key, () =>
         {
             var b = new MeshBuilder();
-            AddBox(b, new Vector3(-0.7f, -0.45f, length * 0.5f), new Vector3(0.12f, 0.12f, length));
-            AddBox(b, new Vector3(0.7f, -0.45f, length * 0.5f), new Vector3(0.12f, 0.12f, length));
+            b.Box(new Vector3(-0.7f, -0.45f, length * 0.5f), new Vector3(0.12f, 0.12f, length));
+            b.Box(new Vector3(0.7f, -0.45f, length * 0.5f), new Vector3(0.12f, 0.12f, length));
             for (var z = 0f; z <= length; z += SleeperSpacing)
             {
-                AddBox(b, new Vector3(0f, -0.55f, z), new Vector3(1.9f, 0.1f, 0.35f));
+                b.Box(new Vector3(0f, -0.55f, z), new Vector3(1.9f, 0.1f, 0.35f));
             }
 
             return b.Build(key);
@@ -99,28 +99,6 @@ public static class TrackBuilder
         rails.AddComponent<MeshFilter>().SharedMesh = mesh;
         rails.AddComponent<MeshRenderer>().Material = Palette.Material(Palette.Rail);
     }
-
-    static void AddBox(MeshBuilder b, Vector3 center, Vector3 size)
-    {
-        var h = size * 0.5f;
-        Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (var n in normals)
-        {
-            // Two axes spanning the face, ordered so the face winds counter-clockwise seen from outside.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            var c = center + n * Dot(h, n);
-            var du = u * Dot(h, u);
-            var dv = v * Dot(h, v);
-            var i0 = b.Add(c - du - dv, n, Vector2.Zero);
-            var i1 = b.Add(c + du - dv, n, Vector2.UnitX);
-            var i2 = b.Add(c + du + dv, n, Vector2.One);
-            var i3 = b.Add(c - du + dv, n, Vector2.UnitY);
-            b.Quad(i0, i1, i2, i3);
-        }
-    }
-
-    static float Dot(Vector3 h, Vector3 axis) => MathF.Abs(Vector3.Dot(h, axis));
 
     /// <summary>
     /// A sign at the end of every junction cart telling the spring count that takes the upper track. The count that
