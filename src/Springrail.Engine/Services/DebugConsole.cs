@@ -22,6 +22,7 @@ public sealed class DebugConsole : IDisposable
     readonly string[] _lines = new string[LineCapacity];
     readonly StringBuilder _text = new();
     readonly Action<LogEntry> _onEntry;
+    readonly List<(Key Key, string Label, Action Action)> _commands = new();
     int _start;
     int _count;
     bool _textDirty = true;
@@ -79,6 +80,27 @@ public sealed class DebugConsole : IDisposable
     /// <summary>Shows or hides the overlay.</summary>
     public void Toggle() => IsVisible = !IsVisible;
 
+    /// <summary>
+    /// Adds a command run when <paramref name="key"/> is pressed while the console is shown; the console lists it
+    /// as the key and <paramref name="label"/>. A key added again replaces its earlier command.
+    /// </summary>
+    public void AddCommand(Key key, string label, Action action)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(label);
+        ArgumentNullException.ThrowIfNull(action);
+        if (key is Key.None or Key.F1 or Key.Backquote)
+        {
+            throw new ArgumentException($"The key {key} cannot run a console command.", nameof(key));
+        }
+
+        _commands.RemoveAll(c => c.Key == key);
+        _commands.Add((key, label, action));
+        lock (_gate)
+        {
+            _textDirty = true;
+        }
+    }
+
     /// <summary>Copies the kept log lines, oldest first.</summary>
     public void CopyLines(List<string> into)
     {
@@ -102,6 +124,11 @@ public sealed class DebugConsole : IDisposable
                 {
                     _text.Clear();
                     _text.Append("FPS ").Append(FramesPerSecond.ToString("0", CultureInfo.InvariantCulture));
+                    foreach (var (key, label, _) in _commands)
+                    {
+                        _text.Append("   ").Append(key.ToString()).Append(": ").Append(label);
+                    }
+
                     for (var i = 0; i < _count; i++)
                     {
                         _text.Append('\n').Append(_lines[(_start + i) % LineCapacity]);
@@ -124,6 +151,10 @@ public sealed class DebugConsole : IDisposable
         {
             Toggle();
         }
+        else if (IsVisible)
+        {
+            RunPressedCommands();
+        }
 
         _windowFrames++;
         _windowSeconds += Time.UnscaledDeltaTime;
@@ -139,6 +170,26 @@ public sealed class DebugConsole : IDisposable
                 {
                     _textDirty = true;
                 }
+            }
+        }
+    }
+
+    void RunPressedCommands()
+    {
+        for (var i = 0; i < _commands.Count; i++)
+        {
+            if (Input.Input.GetKeyDown(_commands[i].Key))
+            {
+                try
+                {
+                    _commands[i].Action();
+                }
+                catch (Exception e)
+                {
+                    Log.Error("The console command \"" + _commands[i].Label + "\" failed.", e);
+                }
+
+                return;
             }
         }
     }

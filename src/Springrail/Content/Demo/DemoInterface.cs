@@ -6,21 +6,12 @@ using Springrail.Engine.UI;
 
 namespace Springrail.Content.Demo;
 
-/// <summary>The demo's canvas: a title, a coin icon and a button that reverses the coil's spin.</summary>
+/// <summary>The demo's canvas: the demo title, back button and hint, a coin icon and a button that reverses the coil's spin.</summary>
 internal static class DemoInterface
 {
     public static void Build(SceneBuilder scene, Spin spin)
     {
-        var canvasObject = scene.Create("Canvas");
-        canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>();
-
-        var title = Rect(scene, "Title", canvasObject, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1000f, 160f)).AddComponent<Text>();
-        title.Content = "Springrail";
-        title.FontSize = 110f;
-        title.OutlineWidth = 4f;
-        title.ShadowOffset = new Vector2(0f, 6f);
+        var canvasObject = DemoKit.Canvas(scene, "Springrail", "Tap Reverse to turn the coil the other way").SceneObject;
 
         var coin = Rect(scene, "Coin", canvasObject, new Vector2(1f, 1f), new Vector2(-90f, -250f), new Vector2(96f, 96f)).AddComponent<Image>();
         coin.Sprite = CoinSprite();

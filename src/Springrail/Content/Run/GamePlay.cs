@@ -4,6 +4,7 @@ using Springrail.Content.Demo;
 using Springrail.Content.Levels;
 using Springrail.Content.Tracks;
 using Springrail.Engine.Scenes;
+using Springrail.Engine.Services;
 using Springrail.Engine.Storage;
 using TarvikUtils.LevelManagement.Helper;
 using VellUtils.Templates.HyperCasual;
@@ -41,17 +42,18 @@ public sealed class GamePlay : IDisposable
 
     int _wins;
 
-    /// <summary>The scenes in build order: boot, game, "Level 1".."Level 10", "LoadingScene", then the demo.</summary>
+    /// <summary>The scenes in build order: boot, game, "Level 1".."Level 10", "LoadingScene", then the demos menu and its demos.</summary>
     public BuildList CreateBuildList() => BuildListFactory.Create(
         GameSceneBuilder.Definition("Game", Source),
         [.. LevelTracks.Scenes()],
-        [DemoScene.Definition]);
+        [.. DemoCatalog.Scenes()]);
 
     /// <summary>Prepares the running engine (level data, templates, catalog) and, when asked, the autoplayer.</summary>
     public void Begin(bool autoplay)
     {
         LevelContent.Configure(Source);
         LevelTracks.RegisterTemplates();
+        DemosMenuScene.RegisterConsoleCommand(DebugConsole.Initialize());
         GameManager.onStateChanged += _onState;
         GameManager.onStateChanged += CountWins;
         if (autoplay)
