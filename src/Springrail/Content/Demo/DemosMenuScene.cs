@@ -1,9 +1,9 @@
 using System.Numerics;
 using Springrail.Content.Run;
+using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
-using Springrail.Engine.Input;
 
 namespace Springrail.Content.Demo;
 
