@@ -5,5 +5,5 @@ namespace Springrail;
 /// <summary>Entry point of the game.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => GameCommandLine.Build(GameRunner.Run).Parse(args).Invoke();
+    public static int Main(string[] args) => SdkCheckCommand.Invoke(GameCommandLine.Build(GameRunner.Run).Parse(args));
 }

@@ -48,7 +48,9 @@ public static class GameCommandLine
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
             Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, LevelSourceOption, Levels, Scene,
+            WebOptions.UpdateServer, WebOptions.IpEcho, WebOptions.Geolocation,
         };
+        root.Subcommands.Add(SdkCheckCommand.Build());
         root.SetAction(result => run(Bind(result)));
         return root;
     }
@@ -68,6 +70,9 @@ public static class GameCommandLine
         LevelSource = result.GetValue(LevelSourceOption),
         Levels = result.GetValue(Levels),
         Scene = result.GetValue(Scene),
+        UpdateServer = result.GetValue(WebOptions.UpdateServer),
+        IpEcho = result.GetValue(WebOptions.IpEcho),
+        Geolocation = result.GetValue(WebOptions.Geolocation),
     };
 
     static void Positive(OptionResult r, string name, bool allowZero)

@@ -38,4 +38,13 @@ public sealed record GameOptions
 
     /// <summary>Quit once this many levels have been won; null plays on.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>Base address of the package update server; null keeps the settings file's or the built-in one.</summary>
+    public string? UpdateServer { get; init; }
+
+    /// <summary>Address of the IP echo service; null keeps the settings file's or the built-in one.</summary>
+    public string? IpEcho { get; init; }
+
+    /// <summary>Base address of the IP geolocation service; null keeps the settings file's or the built-in one.</summary>
+    public string? Geolocation { get; init; }
 }

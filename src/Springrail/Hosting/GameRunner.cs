@@ -30,6 +30,7 @@ public static class GameRunner
 
         var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };
         using var engine = new Engine.Engine(settings, scenes);
+        WebOptions.Apply(Application.PersistentDataPath, options);
         play.Begin(options.Autoplay);
         if (options.Fps is int fps)
         {

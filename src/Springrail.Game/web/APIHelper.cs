@@ -1,0 +1,39 @@
+using System.Text.Json;
+using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Services;
+using Springrail.Engine.Tasks;
+
+namespace TarvikUtils.Rest;
+
+/// <summary>Fetches JSON documents into values, on the frame loop's tasks.</summary>
+public static class APIHelper
+{
+    /// <summary>Fields and properties, matched by name as written.</summary>
+    internal static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    /// <summary>
+    /// Fetches <paramref name="url"/> without blocking the frame loop and reads its body as JSON into a
+    /// <typeparamref name="T"/>; resumes on the main thread. An empty body gives the default without a log line;
+    /// any failure is logged as a plain message and gives the default. The response status is not judged.
+    /// </summary>
+    public static async FrameTask<T?> GetData<T>(string url)
+    {
+        try
+        {
+            var response = await Http.Service.GetAsync(url).ConfigureAwait(false);
+            await Frames.SwitchToMainThread();
+            if (response.Body.Length == 0)
+            {
+                return default;
+            }
+
+            return JsonSerializer.Deserialize<T>(response.Text, JsonOptions);
+        }
+        catch (Exception e)
+        {
+            await Frames.SwitchToMainThread();
+            Log.Info(e.ToString());
+            return default;
+        }
+    }
+}

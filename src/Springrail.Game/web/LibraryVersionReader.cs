@@ -1,0 +1,230 @@
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
+
+namespace TarvikUtilsSDKManager.Core;
+
+/// <summary>What a library's metadata says about a type's <c>Version</c> field.</summary>
+/// <param name="TypeFound">Whether the library exports the type asked for.</param>
+/// <param name="Version">The version text; null when absent or not readable without running code.</param>
+/// <param name="Reason">Why <paramref name="Version"/> is null when the type was found.</param>
+internal readonly record struct LibraryVersion(bool TypeFound, string? Version, string? Reason);
+
+/// <summary>
+/// Reads the public static string field <c>Version</c> of a type from a library file without loading it or running
+/// any of its code: the constant of a <c>const</c> field, or the string its static constructor stores in a static
+/// (readonly) field by a plain string load. Anything computed at run time is reported as unreadable.
+/// </summary>
+internal static class LibraryVersionReader
+{
+    const string FieldName = "Version";
+
+    static readonly Dictionary<ushort, OpCode> OpCodes = typeof(OpCodes)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!)
+        .ToDictionary(o => unchecked((ushort)o.Value));
+
+    /// <summary>Reads the <c>Version</c> of the exported type named <paramref name="typeFullName"/> in <paramref name="path"/>.</summary>
+    /// <exception cref="FileNotFoundException">There is no such file.</exception>
+    /// <exception cref="BadImageFormatException">The file is not a readable .NET library.</exception>
+    public static LibraryVersion Read(string path, string typeFullName)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var pe = new PEReader(stream, PEStreamOptions.PrefetchEntireImage);
+        if (!pe.HasMetadata)
+        {
+            throw new BadImageFormatException($"{path} is not a .NET library.");
+        }
+
+        var reader = pe.GetMetadataReader();
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var type = reader.GetTypeDefinition(handle);
+            if ((type.Attributes & TypeAttributes.VisibilityMask) != TypeAttributes.Public || !NameIs(reader, type, typeFullName))
+            {
+                continue;
+            }
+
+            return ReadField(pe, reader, type, typeFullName);
+        }
+
+        return new LibraryVersion(false, null, null);
+    }
+
+    static bool NameIs(MetadataReader reader, TypeDefinition type, string fullName)
+    {
+        var ns = reader.GetString(type.Namespace);
+        var name = reader.GetString(type.Name);
+        return ns.Length == 0
+            ? fullName == name
+            : fullName.Length == ns.Length + 1 + name.Length && fullName.StartsWith(ns, StringComparison.Ordinal)
+              && fullName[ns.Length] == '.' && fullName.EndsWith(name, StringComparison.Ordinal);
+    }
+
+    static LibraryVersion ReadField(PEReader pe, MetadataReader reader, TypeDefinition type, string typeName)
+    {
+        foreach (var handle in type.GetFields())
+        {
+            var field = reader.GetFieldDefinition(handle);
+            var attributes = field.Attributes;
+            if (!reader.StringComparer.Equals(field.Name, FieldName)
+                || (attributes & FieldAttributes.FieldAccessMask) != FieldAttributes.Public || (attributes & FieldAttributes.Static) == 0)
+            {
+                continue;
+            }
+
+            if (!IsStringField(reader, field))
+            {
+                return Unreadable($"{typeName}.{FieldName} is not a string");
+            }
+
+            if ((attributes & FieldAttributes.Literal) != 0)
+            {
+                return FromConstant(reader, field, typeName);
+            }
+
+            return FromStaticConstructor(pe, reader, type, handle, typeName);
+        }
+
+        return new LibraryVersion(true, null, $"{typeName} has no public static field {FieldName}");
+    }
+
+    static bool IsStringField(MetadataReader reader, FieldDefinition field)
+    {
+        var blob = reader.GetBlobReader(field.Signature);
+        var header = blob.ReadSignatureHeader();
+        if (header.Kind != SignatureKind.Field)
+        {
+            return false;
+        }
+
+        var code = blob.ReadSignatureTypeCode();
+        return code == SignatureTypeCode.String;
+    }
+
+    static LibraryVersion FromConstant(MetadataReader reader, FieldDefinition field, string typeName)
+    {
+        var handle = field.GetDefaultValue();
+        if (handle.IsNil)
+        {
+            return Unreadable($"{typeName}.{FieldName} is a constant without a value");
+        }
+
+        var constant = reader.GetConstant(handle);
+        if (constant.TypeCode == ConstantTypeCode.NullReference)
+        {
+            return new LibraryVersion(true, null, $"{typeName}.{FieldName} is null");
+        }
+
+        if (constant.TypeCode != ConstantTypeCode.String)
+        {
+            return Unreadable($"{typeName}.{FieldName} is not a string constant");
+        }
+
+        var blob = reader.GetBlobReader(constant.Value);
+        return new LibraryVersion(true, blob.ReadUTF16(blob.Length), null);
+    }
+
+    /// <summary>
+    /// Follows the static constructor's stores to the field. A straight-line constructor gives the last store; one
+    /// with branches is readable only when every store loads the same string.
+    /// </summary>
+    static LibraryVersion FromStaticConstructor(PEReader pe, MetadataReader reader, TypeDefinition type, FieldDefinitionHandle target, string typeName)
+    {
+        MethodDefinition? constructor = null;
+        foreach (var handle in type.GetMethods())
+        {
+            var method = reader.GetMethodDefinition(handle);
+            if (reader.StringComparer.Equals(method.Name, ".cctor") && (method.Attributes & MethodAttributes.Static) != 0)
+            {
+                constructor = method;
+                break;
+            }
+        }
+
+        if (constructor is not { } cctor || cctor.RelativeVirtualAddress == 0)
+        {
+            return new LibraryVersion(true, null, $"{typeName}.{FieldName} is never set");
+        }
+
+        var il = pe.GetMethodBody(cctor.RelativeVirtualAddress).GetILReader();
+        string? pendingString = null;
+        var stores = new List<string?>();
+        var branches = false;
+        while (il.RemainingBytes > 0)
+        {
+            var opCode = ReadOpCode(ref il);
+            string? loaded = null;
+            switch (opCode.OperandType)
+            {
+                case OperandType.InlineString:
+                    loaded = opCode == System.Reflection.Emit.OpCodes.Ldstr ? reader.GetUserString(MetadataTokens.UserStringHandle(il.ReadInt32() & 0xFFFFFF)) : SkipToken(ref il);
+                    break;
+                case OperandType.InlineField:
+                    var token = il.ReadInt32();
+                    if (opCode == System.Reflection.Emit.OpCodes.Stsfld && MetadataTokens.EntityHandle(token) == (EntityHandle)target)
+                    {
+                        stores.Add(pendingString);
+                    }
+
+                    break;
+                case OperandType.InlineSwitch:
+                    branches = true;
+                    il.Offset += 4 * il.ReadInt32();
+                    break;
+                default:
+                    il.Offset += OperandSize(opCode.OperandType);
+                    break;
+            }
+
+            branches |= opCode.FlowControl is FlowControl.Branch or FlowControl.Cond_Branch;
+            pendingString = loaded;
+        }
+
+        if (stores.Count == 0)
+        {
+            return new LibraryVersion(true, null, $"{typeName}.{FieldName} is never set");
+        }
+
+        var value = stores[^1];
+        if (branches && stores.Exists(s => s != value))
+        {
+            value = null;
+        }
+
+        return value is null
+            ? Unreadable($"{typeName}.{FieldName} is computed when the library runs")
+            : new LibraryVersion(true, value, null);
+    }
+
+    static string? SkipToken(ref BlobReader il)
+    {
+        il.Offset += 4;
+        return null;
+    }
+
+    static OpCode ReadOpCode(ref BlobReader il)
+    {
+        ushort value = il.ReadByte();
+        if (value == 0xFE)
+        {
+            value = (ushort)(0xFE00 | il.ReadByte());
+        }
+
+        return OpCodes.TryGetValue(value, out var opCode) ? opCode : throw new BadImageFormatException($"Unknown instruction 0x{value:X} in a static constructor.");
+    }
+
+    static int OperandSize(OperandType type) => type switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        _ => 4,
+    };
+
+    static LibraryVersion Unreadable(string reason) =>
+        new(true, null, reason + "; the version is only read from the library's metadata, never by running it");
+}
