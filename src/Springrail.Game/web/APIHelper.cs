@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Springrail.Engine;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Services;
 using Springrail.Engine.Tasks;
@@ -18,6 +19,8 @@ public static class APIHelper
     /// </summary>
     public static async FrameTask<T?> GetData<T>(string url)
     {
+        // The way back to the main thread needs the frame scheduler: make sure it exists while still on that thread.
+        Engine.Current.GetSystem<TaskSystem>();
         try
         {
             var response = await Http.Service.GetAsync(url).ConfigureAwait(false);

@@ -1,0 +1,59 @@
+using Springrail.Engine.Services;
+using Springrail.Game.Web;
+
+namespace Springrail.Game.Tests.Web;
+
+public sealed class WebSettingsTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-websettings-" + Guid.NewGuid().ToString("N"));
+
+    public WebSettingsTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_built_in_addresses_stay_on_this_machine_with_the_standard_limits()
+    {
+        var embedded = WebSettings.Embedded;
+        foreach (var address in new[] { embedded.UpdateServer, embedded.IpEcho, embedded.Geolocation })
+        {
+            Assert.True(new Uri(address).IsLoopback, address);
+        }
+
+        Assert.Equal(new HttpSettings(), embedded.Http);
+        Assert.Same(embedded, WebSettings.Load(_folder));
+    }
+
+    [Fact]
+    public void The_settings_file_overrides_what_it_names_and_options_override_the_file()
+    {
+        File.WriteAllText(Path.Combine(_folder, WebSettings.FileName), """{ "updateServer": "https://updates.test/", "timeoutSeconds": 2.5, "maxBodyBytes": 4096 }""");
+
+        var loaded = WebSettings.Load(_folder);
+        Assert.Equal(("https://updates.test/", WebSettings.Embedded.IpEcho), (loaded.UpdateServer, loaded.IpEcho));
+        Assert.Equal((TimeSpan.FromSeconds(2.5), 4096L, 5), (loaded.Http.Timeout, loaded.Http.MaxResponseBytes, loaded.Http.MaxRedirects));
+
+        var overridden = loaded.WithAddresses(updateServer: "http://127.0.0.1:1234", geolocation: "http://[::1]:99");
+        Assert.Equal(("http://127.0.0.1:1234", "http://[::1]:99", TimeSpan.FromSeconds(2.5)), (overridden.UpdateServer, overridden.Geolocation, overridden.Http.Timeout));
+        Assert.Throws<InvalidDataException>(() => loaded.WithAddresses(ipEcho: "file:///etc/passwd"));
+    }
+
+    [Theory]
+    [InlineData("{ \"updateServer\": ", "is not valid JSON")]
+    [InlineData("[1]", "must hold one JSON object")]
+    [InlineData("{ \"updateSever\": \"http://127.0.0.1\" }", "unknown setting \"updateSever\"")]
+    [InlineData("{ \"ipEcho\": \"gopher://127.0.0.1\" }", "is not an http or https address")]
+    [InlineData("{ \"geolocation\": 5 }", "must be a string")]
+    [InlineData("{ \"timeoutSeconds\": 0 }", "timeout must be above 0")]
+    [InlineData("{ \"timeoutSeconds\": \"30\" }", "must be a number")]
+    [InlineData("{ \"maxBodyBytes\": 1.5 }", "must be a whole number")]
+    [InlineData("{ \"maxRedirects\": -1 }", "must be a whole number")]
+    public void A_damaged_settings_file_is_refused_with_its_name_and_fault(string text, string fault)
+    {
+        var path = Path.Combine(_folder, WebSettings.FileName);
+        File.WriteAllText(path, text);
+        var e = Assert.Throws<InvalidDataException>(() => WebSettings.Load(_folder));
+        Assert.Contains(path, e.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, e.Message, StringComparison.Ordinal);
+    }
+}
