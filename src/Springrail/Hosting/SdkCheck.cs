@@ -148,7 +148,10 @@ internal static class SdkCheck
         return failures;
     }
 
-    static string Describe(Exception e) => e.InnerException is { } inner && e is System.Net.Http.HttpRequestException ? $"{e.Message} ({inner.Message})" : e.Message;
+    // A network error's own message can be terse ("An error occurred while sending the request."); its cause says more.
+    static string Describe(Exception e) => e is System.Net.Http.HttpRequestException && e.InnerException is { } inner && !e.Message.Contains(inner.Message, StringComparison.Ordinal)
+        ? $"{e.Message} ({inner.Message})"
+        : e.Message;
 
     static int Fail(TextWriter error, string reason)
     {
