@@ -21,7 +21,8 @@ internal static class LibraryVersionReader
 {
     const string FieldName = "Version";
 
-    static readonly Dictionary<ushort, OpCode> OpCodes = typeof(OpCodes)
+    // Every instruction by its encoded value, for walking a method body.
+    static readonly Dictionary<ushort, OpCode> Instructions = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => unchecked((ushort)o.Value));
@@ -128,8 +129,8 @@ internal static class LibraryVersionReader
     }
 
     /// <summary>
-    /// Follows the static constructor's stores to the field. A straight-line constructor gives the last store; one
-    /// with branches is readable only when every store loads the same string.
+    /// Follows the static constructor's stores to the field: each must load a string just before it, and with branches
+    /// the value must not depend on the path taken.
     /// </summary>
     static LibraryVersion FromStaticConstructor(PEReader pe, MetadataReader reader, TypeDefinition type, FieldDefinitionHandle target, string typeName)
     {
@@ -151,35 +152,65 @@ internal static class LibraryVersionReader
 
         var il = pe.GetMethodBody(cctor.RelativeVirtualAddress).GetILReader();
         string? pendingString = null;
-        var stores = new List<string?>();
-        var branches = false;
+        var stores = new List<(int Offset, string? Value)>();
+        var targets = new HashSet<int>();
+        var firstBranch = int.MaxValue;
         while (il.RemainingBytes > 0)
         {
+            var offset = il.Offset;
             var opCode = ReadOpCode(ref il);
             string? loaded = null;
             switch (opCode.OperandType)
             {
                 case OperandType.InlineString:
-                    loaded = opCode == System.Reflection.Emit.OpCodes.Ldstr ? reader.GetUserString(MetadataTokens.UserStringHandle(il.ReadInt32() & 0xFFFFFF)) : SkipToken(ref il);
+                    // Only ldstr takes a string operand.
+                    loaded = reader.GetUserString(MetadataTokens.UserStringHandle(il.ReadInt32() & 0xFFFFFF));
                     break;
                 case OperandType.InlineField:
                     var token = il.ReadInt32();
-                    if (opCode == System.Reflection.Emit.OpCodes.Stsfld && MetadataTokens.EntityHandle(token) == (EntityHandle)target)
+                    if (opCode == OpCodes.Stsfld && MetadataTokens.EntityHandle(token) == (EntityHandle)target)
                     {
-                        stores.Add(pendingString);
+                        stores.Add((offset, pendingString));
                     }
 
                     break;
+                case OperandType.ShortInlineBrTarget:
+                    var near = il.ReadSByte();
+                    targets.Add(il.Offset + near);
+                    break;
+                case OperandType.InlineBrTarget:
+                    var far = il.ReadInt32();
+                    targets.Add(il.Offset + far);
+                    break;
                 case OperandType.InlineSwitch:
-                    branches = true;
-                    il.Offset += 4 * il.ReadInt32();
+                    var count = il.ReadInt32();
+                    if (count < 0 || count > il.RemainingBytes / 4)
+                    {
+                        throw new BadImageFormatException("A switch in a static constructor runs past the method's end.");
+                    }
+
+                    var jumps = new int[count];
+                    for (var i = 0; i < count; i++)
+                    {
+                        jumps[i] = il.ReadInt32();
+                    }
+
+                    foreach (var jump in jumps)
+                    {
+                        targets.Add(il.Offset + jump);
+                    }
+
                     break;
                 default:
                     il.Offset += OperandSize(opCode.OperandType);
                     break;
             }
 
-            branches |= opCode.FlowControl is FlowControl.Branch or FlowControl.Cond_Branch;
+            if (opCode.FlowControl is FlowControl.Branch or FlowControl.Cond_Branch && firstBranch == int.MaxValue)
+            {
+                firstBranch = offset;
+            }
+
             pendingString = loaded;
         }
 
@@ -188,8 +219,19 @@ internal static class LibraryVersionReader
             return new LibraryVersion(true, null, $"{typeName}.{FieldName} is never set");
         }
 
-        var value = stores[^1];
-        if (branches && stores.Exists(s => s != value))
+        // A store that a branch lands on may get its value from another path than the string just before it.
+        for (var i = 0; i < stores.Count; i++)
+        {
+            if (targets.Contains(stores[i].Offset))
+            {
+                stores[i] = (stores[i].Offset, null);
+            }
+        }
+
+        // Straight-line code: the last store wins. With branches, only a first store ahead of every branch (so it always
+        // runs) and later stores of the same string give a known value.
+        var value = stores[^1].Value;
+        if (firstBranch != int.MaxValue && (stores[0].Offset > firstBranch || stores.Exists(s => s.Value != value)))
         {
             value = null;
         }
@@ -197,12 +239,6 @@ internal static class LibraryVersionReader
         return value is null
             ? Unreadable($"{typeName}.{FieldName} is computed when the library runs")
             : new LibraryVersion(true, value, null);
-    }
-
-    static string? SkipToken(ref BlobReader il)
-    {
-        il.Offset += 4;
-        return null;
     }
 
     static OpCode ReadOpCode(ref BlobReader il)
@@ -213,7 +249,7 @@ internal static class LibraryVersionReader
             value = (ushort)(0xFE00 | il.ReadByte());
         }
 
-        return OpCodes.TryGetValue(value, out var opCode) ? opCode : throw new BadImageFormatException($"Unknown instruction 0x{value:X} in a static constructor.");
+        return Instructions.TryGetValue(value, out var opCode) ? opCode : throw new BadImageFormatException($"Unknown instruction 0x{value:X} in a static constructor.");
     }
 
     static int OperandSize(OperandType type) => type switch

@@ -68,8 +68,9 @@ internal static class SdkCheck
                     sdk.CheckVersion();
                     rows.Add(new Row(sdk.GetType().Name, sdk.data.name, sdk.currentVersion, sdk.data.version, sdk.HasUpdate()));
                 }
-                catch (Exception e) when (e is IOException or BadImageFormatException or InvalidDataException or UnauthorizedAccessException)
+                catch (Exception e)
                 {
+                    // A library file or a name the check cannot use: reported as the reason the check could not run.
                     failures.Add($"{sdk.GetType().Name}: {e.Message}");
                 }
             }

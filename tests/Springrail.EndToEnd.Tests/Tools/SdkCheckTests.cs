@@ -154,4 +154,13 @@ public sealed class SdkCheckTests : IDisposable
             Assert.Contains(option + " must be an absolute http or https address", run.Error, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void The_game_reports_a_damaged_settings_file_and_plays_on()
+    {
+        File.WriteAllText(Path.Combine(Data, "web-settings.json"), "{\"updateServer\": 42}");
+        var run = GameProcess.Run(null, "--headless", "--frames", "2", "--data-dir", Data);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains("\"updateServer\" must be a string. The built-in web settings are used instead.", run.Output + run.Error, StringComparison.Ordinal);
+    }
 }
