@@ -66,7 +66,7 @@ internal static class SdkCheck
                 try
                 {
                     sdk.CheckVersion();
-                    rows.Add(new Row(sdk.GetType().Name, sdk.data.name, sdk.currentVersion, sdk.data.version, sdk.HasUpdate()));
+                    rows.Add(new Row(sdk.GetType().Name, sdk.data.name, sdk.currentVersion, sdk.data.version ?? "", sdk.HasUpdate()));
                 }
                 catch (Exception e)
                 {
