@@ -179,25 +179,23 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         }
     }
 
-    /// <summary>Asks for a collider's shape to be built again before the next step (its size changed).</summary>
-    internal void RequestRebuild(Collider collider)
-    {
-        if (!_rebuild.Contains(collider))
-        {
-            _rebuild.Add(collider);
-        }
-    }
+    /// <summary>Asks for a collider's shape to be built again before the next step or query; the collider asks once per change.</summary>
+    internal void RequestRebuild(Collider collider) => _rebuild.Add(collider);
 
-    // Rebuilding may add or remove bodies, so it happens before the bodies are walked.
-    void RebuildRequested()
+    /// <summary>
+    /// Builds the shapes whose properties changed since the last step; queries call it so they see the changes.
+    /// Rebuilding may add or remove bodies, so a step does it before the bodies are walked.
+    /// </summary>
+    internal void RebuildRequested()
     {
+        if (_rebuild.Count == 0)
+        {
+            return;
+        }
+
         for (var i = 0; i < _rebuild.Count; i++)
         {
-            var collider = _rebuild[i];
-            if (!collider.IsDestroyed && collider.IsActiveAndEnabled)
-            {
-                collider.AttachToWorld();
-            }
+            _rebuild[i].Rebuild();
         }
 
         _rebuild.Clear();
