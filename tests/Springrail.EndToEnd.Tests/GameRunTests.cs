@@ -94,13 +94,28 @@ public sealed class GameRunTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
         var stats = LastJsonLine(run.Output);
         Assert.Equal(90, stats.GetProperty("frames").GetInt32());
-        foreach (var key in new[] { "wallMs", "meanFrameMs", "p99FrameMs", "updateMsPerFrame", "renderMsPerFrame", "allocBytesPerFrame", "gcCount" })
+        foreach (var key in new[] { "wallMs", "meanFrameMs", "p99FrameMs", "updateMsPerFrame", "renderMsPerFrame", "allocBytesPerFrame", "steadyFrames", "steadyAllocBytesPerFrame", "gcCount" })
         {
             Assert.True(stats.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number, $"missing {key}");
         }
 
         // The data folder holds the log.
         Assert.True(File.Exists(Path.Combine(_dir, "data", "Logs", "engine.log")));
+    }
+
+    [Theory]
+    [InlineData(null, 60)]
+    [InlineData("0", 0)]
+    [InlineData("144", 144)]
+    public void AnExplicitFrameRateWinsOverTheGamesOwn(string? fps, int paced)
+    {
+        // The boot scene sets 60 frames per second for itself; a rate given on the command line still paces the run.
+        string[] pace = fps is null ? [] : ["--fps", fps];
+        var run = GameProcess.Run(null, ["--headless", "--frames", "90", "--stats", "--data-dir", Path.Combine(_dir, "data"), .. pace]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var stats = LastJsonLine(run.Output);
+        Assert.Equal("Enterance", stats.GetProperty("state").GetString());
+        Assert.Equal(paced, stats.GetProperty("paceFps").GetInt32());
     }
 
     [Theory]

@@ -31,6 +31,25 @@ public sealed class RunStatsTests
     }
 
     [Fact]
+    public void SteadyFramesCountOnlyTheirOwnAllocation()
+    {
+        var stats = new RunStats(warmUpFrames: 1);
+        stats.RecordFrame(1, 1, 1);
+        // A load frame that allocates, then steady frames that allocate nothing.
+        GC.KeepAlive(new byte[4096]);
+        stats.RecordFrame(1, 1, 1, steady: false);
+        for (var i = 0; i < 10; i++)
+        {
+            stats.RecordFrame(1, 1, 1, steady: true);
+        }
+
+        var json = JsonDocument.Parse(stats.ToJson()).RootElement;
+        Assert.Equal(10, json.GetProperty("steadyFrames").GetInt32());
+        Assert.Equal(0, json.GetProperty("steadyAllocBytesPerFrame").GetDouble());
+        Assert.True(json.GetProperty("allocBytesPerFrame").GetDouble() > 300);
+    }
+
+    [Fact]
     public void RecordingAFrameAllocatesNothing()
     {
         var stats = new RunStats(warmUpFrames: 1);

@@ -52,6 +52,45 @@ public class TweenBenchmarks
     [Benchmark(OperationsPerInvoke = Running)]
     public void UpdateFloat64000() => _busy.Advance(1f / 60f, 1f / 60f);
 
+    /// <summary>The floor for the update: a plain array of 64,000 structs advanced with the same ease and value callback.</summary>
+    [Benchmark(OperationsPerInvoke = Running)]
+    public void PlainStructLoop64000()
+    {
+        var items = _plain;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref var p = ref items[i];
+            p.Elapsed += 1f / 60f;
+            if (p.Elapsed < p.Duration)
+            {
+                var t = p.Elapsed / p.Duration;
+                p.OnValue(p.From + (p.To - p.From) * (1f - (1f - t) * (1f - t)));
+            }
+        }
+    }
+
+    struct PlainTween
+    {
+        public float Elapsed;
+        public float Duration;
+        public float From;
+        public float To;
+        public Action<float> OnValue;
+    }
+
+    readonly PlainTween[] _plain = CreatePlain();
+
+    static PlainTween[] CreatePlain()
+    {
+        var plain = new PlainTween[Running];
+        for (var i = 0; i < plain.Length; i++)
+        {
+            plain[i] = new PlainTween { Duration = 1e9f, To = 1f, OnValue = Sink };
+        }
+
+        return plain;
+    }
+
     /// <summary>Start 1,000 float tweens, then kill them all (releasing the slots).</summary>
     [Benchmark(OperationsPerInvoke = Starts)]
     public int StartFloat()

@@ -120,19 +120,25 @@ public class RestingBodiesBenchmark : PhysicsBenchmarkBase
     public void StepRestingBodies() => StepOnce();
 }
 
-/// <summary>100 static trigger pick-ups against one kinematic collector moving through them.</summary>
+/// <summary>
+/// Static trigger pick-ups (100 to 10,000, one a unit along a line) against one kinematic collector sweeping back
+/// and forth over the first 100 units: how a step grows with pick-ups the collector never reaches.
+/// </summary>
 [MemoryDiagnoser]
 public class PickUpTriggersBenchmark : PhysicsBenchmarkBase
 {
     Transform _collector = null!;
     int _frame;
 
+    [Params(100, 1_000, 10_000)]
+    public int PickUps { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         StartEngine();
         _collector = KinematicCollector(new Vector3(0f, 0.5f, 0f));
-        for (var i = 0; i < 100; i++)
+        for (var i = 0; i < PickUps; i++)
         {
             PickUp(new Vector3(i * 1f, 0.5f, 0f));
         }
@@ -151,8 +157,67 @@ public class PickUpTriggersBenchmark : PhysicsBenchmarkBase
         PhysicsApi.Simulate(Step);
     }
 
-    [Benchmark(Description = "step: 100 trigger pick-ups, one moving kinematic collector")]
+    [Benchmark(Description = "step: trigger pick-ups, one moving kinematic collector")]
     public void StepPickUps() => StepOnce();
+}
+
+/// <summary>
+/// Builds static box colliders the way level content does (size, then centre, then trigger flag) in a world that
+/// already holds <see cref="Existing"/> of them: the cost per collider should not grow with the world.
+/// </summary>
+[MemoryDiagnoser]
+public class ColliderBuildBenchmark : PhysicsBenchmarkBase
+{
+    const int Built = 200;
+    readonly List<SceneObject> _made = [];
+
+    [Params(100, 5_000)]
+    public int Existing { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        StartEngine();
+        for (var i = 0; i < Existing; i++)
+        {
+            Box(i);
+        }
+
+        PhysicsApi.Simulate(Step);
+    }
+
+    static SceneObject Box(int i)
+    {
+        var o = new SceneObject("Box");
+        o.Transform.Position = new Vector3(i % 100, 0f, i / 100);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.8f, 0.2f, 0.8f);
+        box.Center = new Vector3(0f, 0.1f, 0f);
+        box.IsTrigger = i % 2 == 0;
+        return o;
+    }
+
+    [IterationCleanup]
+    public void RemoveBuilt()
+    {
+        foreach (var o in _made)
+        {
+            EngineObject.DestroyImmediate(o);
+        }
+
+        _made.Clear();
+    }
+
+    [Benchmark(Description = "build 200 static box colliders and step once", OperationsPerInvoke = Built)]
+    public void BuildColliders()
+    {
+        for (var i = 0; i < Built; i++)
+        {
+            _made.Add(Box(Existing + i));
+        }
+
+        PhysicsApi.Simulate(Step);
+    }
 }
 
 /// <summary>10,000 raycasts against 500 colliders (static boxes and spheres, a few dynamic bodies).</summary>

@@ -19,6 +19,9 @@ internal sealed class BehaviourList(byte bit)
 
     public Behaviour this[int index] => _items[index];
 
+    /// <summary>The committed behaviours in order; valid until the next <see cref="Commit"/>.</summary>
+    public ReadOnlySpan<Behaviour> Items => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+
     public bool IsWanted(Behaviour b) => (b.ListBits & _wantedBit) != 0;
 
     public void Add(Behaviour b)

@@ -231,41 +231,70 @@ internal sealed class ObjectRegistry
         _startBatch.Clear();
     }
 
-    public void RunFixedUpdate() => Run(FixedList, 1);
+    public void RunFixedUpdate() => Run<FixedUpdateHook>(FixedList);
 
-    public void RunUpdate() => Run(UpdateList, 0);
+    public void RunUpdate() => Run<UpdateHook>(UpdateList);
 
-    public void RunLateUpdate() => Run(LateList, 2);
+    public void RunLateUpdate() => Run<LateUpdateHook>(LateList);
 
-    public void RunGui() => Run(GuiList, 3);
+    public void RunGui() => Run<GuiHook>(GuiList);
 
-    void Run(BehaviourList list, int hook)
+    /// <summary>
+    /// Calls one hook on every behaviour of <paramref name="list"/>. The list's storage is stable while it is walked
+    /// (adds wait for the next commit, removals only clear a bit), and the exception handler sits outside the inner
+    /// loop, which resumes after a failing behaviour, so the common path is a plain loop of calls.
+    /// </summary>
+    static void Run<THook>(BehaviourList list)
+        where THook : struct, IHook
     {
         list.Commit();
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var items = list.Items;
+        var i = 0;
+        while (i < items.Length)
         {
-            var b = list[i];
-            if (!list.IsWanted(b) || b.IsDestroyed)
-            {
-                continue;
-            }
-
             try
             {
-                switch (hook)
+                for (; i < items.Length; i++)
                 {
-                    case 0: b.Update(); break;
-                    case 1: b.FixedUpdate(); break;
-                    case 2: b.LateUpdate(); break;
-                    default: b.OnGui(); break;
+                    var b = items[i];
+                    if (list.IsWanted(b) && !b.IsDestroyed)
+                    {
+                        default(THook).Call(b);
+                    }
                 }
             }
             catch (Exception e)
             {
+                var b = items[i];
                 Log.Error($"{b.GetType().Name} on {b.Name} failed.", e);
+                i++;
             }
         }
+    }
+
+    interface IHook
+    {
+        void Call(Behaviour b);
+    }
+
+    readonly struct UpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.Update();
+    }
+
+    readonly struct FixedUpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    readonly struct LateUpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    readonly struct GuiHook : IHook
+    {
+        public void Call(Behaviour b) => b.OnGui();
     }
 
     static void Call(Behaviour b, Action<Behaviour> hook)

@@ -34,6 +34,9 @@ public abstract class Collider : Behaviour, IBodySync
     [NonSerialized]
     Vector3 _shapeScale;
 
+    [NonSerialized]
+    bool _rebuildQueued;
+
     private protected Collider()
     {
     }
@@ -81,13 +84,54 @@ public abstract class Collider : Behaviour, IBodySync
 
     protected internal override void OnDisable() => DetachFromWorld();
 
-    /// <summary>Rebuilds the shape after a size change while the collider is in its scene.</summary>
+    /// <summary>
+    /// Marks the shape for a rebuild after a size or centre change. A collider in its scene is rebuilt once before
+    /// the next step or query however many of its properties were set meanwhile.
+    /// </summary>
     private protected void ShapeChanged()
     {
-        if (IsActiveAndEnabled)
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (_shape?.Host is { } host)
+        {
+            if (!_rebuildQueued)
+            {
+                _rebuildQueued = true;
+                host.World.RequestRebuild(this);
+            }
+        }
+        else
         {
             AttachToWorld();
         }
+    }
+
+    /// <summary>Builds the shape again after queued changes; a static collider keeps its body and swaps only its shape.</summary>
+    internal void Rebuild()
+    {
+        if (!_rebuildQueued || IsDestroyed || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        _rebuildQueued = false;
+        if (_staticBody is { IsRemoved: false } body && _shape?.Host == body && FindRigidbody() is null)
+        {
+            var scale = Vector3.Abs(Transform.LossyScale);
+            if (BuildShape(scale) is { } inner)
+            {
+                body.RemoveShape(_shape);
+                _shapeScale = scale;
+                _shape = NewShape(inner, _center * scale, ShapeRotation);
+                body.AddShape(_shape);
+                return;
+            }
+        }
+
+        AttachToWorld();
     }
 
     /// <summary>The nearest enabled rigid body on this object or its parents.</summary>
@@ -111,6 +155,8 @@ public abstract class Collider : Behaviour, IBodySync
     /// <summary>Puts the collider into its physics scene, on its rigid body or as a static body of its own.</summary>
     internal void AttachToWorld()
     {
+        // Whatever was queued is built now.
+        _rebuildQueued = false;
         DetachFromWorld();
         if (IsDestroyed || !IsActiveAndEnabled || !SceneObject.ActiveInHierarchy)
         {
@@ -155,15 +201,14 @@ public abstract class Collider : Behaviour, IBodySync
             host = _staticBody;
         }
 
-        _shape = new ColliderShape(inner, offset.ToJ(), JitterMath.ToMatrix(rotation), this)
-        {
-            IsTrigger = _isTrigger,
-            Layer = SceneObject.Layer,
-        };
+        _shape = NewShape(inner, offset, rotation);
         host.AddShape(_shape);
         _attached = rb;
         rb?.ColliderAttached(this);
     }
+
+    ColliderShape NewShape(RigidBodyShape inner, Vector3 offset, Quaternion rotation) =>
+        new(inner, offset.ToJ(), JitterMath.ToMatrix(rotation), this) { IsTrigger = _isTrigger, Layer = SceneObject.Layer };
 
     // The shape's place in the rigid body's frame: the object's pose relative to the body's, plus the centre.
     (Vector3 Offset, Quaternion Rotation) OffsetOn(Rigidbody rb, Vector3 scale)
@@ -192,7 +237,7 @@ public abstract class Collider : Behaviour, IBodySync
         var scale = Vector3.Abs(transform.LossyScale);
         if (Vector3.DistanceSquared(scale, _shapeScale) > 1e-10f)
         {
-            host.World.RequestRebuild(this);
+            RequestRebuild(host);
             return;
         }
 
@@ -201,7 +246,7 @@ public abstract class Collider : Behaviour, IBodySync
             // Moved out from under its body: it becomes static or joins another body.
             if (!transform.IsChildOf(_attached.Transform))
             {
-                host.World.RequestRebuild(this);
+                RequestRebuild(host);
                 return;
             }
 
@@ -213,6 +258,15 @@ public abstract class Collider : Behaviour, IBodySync
                 _shape.Transformation = JitterMath.ToMatrix(rotation);
                 host.Body.SetActivationState(true);
             }
+        }
+    }
+
+    void RequestRebuild(PhysicsBody host)
+    {
+        if (!_rebuildQueued)
+        {
+            _rebuildQueued = true;
+            host.World.RequestRebuild(this);
         }
     }
 
@@ -267,7 +321,7 @@ public abstract class Collider : Behaviour, IBodySync
             // Put under a rigid body: it moves with that body from the next step.
             if (FindRigidbody() is not null)
             {
-                _staticBody.World.RequestRebuild(this);
+                RequestRebuild(_staticBody);
             }
         }
     }

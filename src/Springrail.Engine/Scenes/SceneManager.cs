@@ -38,6 +38,9 @@ public static class SceneManager
     /// <summary>Number of scenes in the build list.</summary>
     public static int SceneCountInBuildSettings => Registry.BuildList.Count;
 
+    /// <summary>True while a requested load or unload has not finished.</summary>
+    public static bool IsLoading => Registry.HasPendingRequests;
+
     /// <summary>Loads a scene at the next frame's scene phase. Unknown indices fail at once and change nothing.</summary>
     public static void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Registry.RequestLoad(buildIndex, mode, false);
 

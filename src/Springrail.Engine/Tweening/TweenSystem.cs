@@ -28,7 +28,9 @@ public sealed class TweenSystem : EngineSystem
     int _freeCount;
     int _dead;
     int _passRead;
-    int _passWrite;
+
+    // How far the pass's write position trails its read position: the slots released so far in this pass.
+    int _passGap;
     uint _serial;
     bool _detailUsed;
     bool _updating;
@@ -161,7 +163,7 @@ public sealed class TweenSystem : EngineSystem
         // Tweens started during this pass are appended past `count` and wait for the next pass.
         var count = _activeCount;
         _passRead = 0;
-        _passWrite = 0;
+        _passGap = 0;
         try
         {
             while (true)
@@ -192,7 +194,7 @@ public sealed class TweenSystem : EngineSystem
                 Settle(_active[_passRead]);
             }
 
-            _activeCount = _passWrite;
+            _activeCount -= _passGap;
             _updating = false;
         }
     }
@@ -200,7 +202,7 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>The update pass proper, kept free of exception handling; its progress lives in fields for the handler.</summary>
     void RunPass(int count, float deltaTime, float unscaledDeltaTime)
     {
-        var write = _passWrite;
+        var gap = _passGap;
         for (var read = _passRead; read < count; read++)
         {
             _passRead = read;
@@ -224,16 +226,19 @@ public sealed class TweenSystem : EngineSystem
                 }
             }
 
+            // Callbacks may have started tweens and grown the arrays: read them afresh.
             if (_core[index].State == TweenState.Running)
             {
-                _active[write++] = index;
+                if (gap != 0)
+                {
+                    _active[read - gap] = index;
+                }
             }
             else
             {
                 Release(index);
+                _passGap = ++gap;
             }
-
-            _passWrite = write;
         }
 
         _passRead = count;
@@ -316,11 +321,12 @@ public sealed class TweenSystem : EngineSystem
     {
         if (_core[index].State == TweenState.Running)
         {
-            _active[_passWrite++] = index;
+            _active[_passRead - _passGap] = index;
         }
         else
         {
             Release(index);
+            _passGap++;
         }
     }
 

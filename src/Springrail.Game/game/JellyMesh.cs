@@ -45,8 +45,36 @@ public class JellyMesh : Behaviour
     [NonSerialized]
     float _intensity;
 
+    // The simulation's state, stepped several vertices at a time; the vertex objects are brought up to date from
+    // it when they are read.
+    [NonSerialized]
+    JellyLanes? _lanes;
+
+    [NonSerialized]
+    bool _verticesStale;
+
     /// <summary>The copy shown in place of the shared mesh.</summary>
     public Mesh? MeshClone => _meshClone;
+
+    /// <summary>The simulated vertices, brought up to date with the last step.</summary>
+    internal JellyVertex[] JellyVertices
+    {
+        get
+        {
+            if (_verticesStale && _lanes is not null)
+            {
+                for (var i = 0; i < _jellyVertices.Length; i++)
+                {
+                    var v = _jellyVertices[i];
+                    (v.position, v.velocity, v.force) = _lanes.Vertex(i);
+                }
+
+                _verticesStale = false;
+            }
+
+            return _jellyVertices;
+        }
+    }
 
     protected override void Start()
     {
@@ -83,11 +111,15 @@ public class JellyMesh : Behaviour
         _originalVertices = _originalMesh.Vertices.ToArray();
         _vertexArray = new Vector3[_originalVertices.Length];
         _jellyVertices = new JellyVertex[_originalVertices.Length];
+        var start = new Vector3[_originalVertices.Length];
         var toWorld = Transform.LocalToWorldMatrix;
         for (var i = 0; i < _jellyVertices.Length; i++)
         {
-            _jellyVertices[i] = new JellyVertex(i, Vector3.Transform(_originalVertices[i], toWorld));
+            start[i] = Vector3.Transform(_originalVertices[i], toWorld);
+            _jellyVertices[i] = new JellyVertex(i, start[i]);
         }
+
+        _lanes = new JellyLanes(_originalVertices, start);
     }
 
     protected override void FixedUpdate()
@@ -97,31 +129,21 @@ public class JellyMesh : Behaviour
             return;
         }
 
-        // The rigid shape never changes, so it is copied from a cached array rather than read back from the mesh.
-        Array.Copy(_originalVertices, _vertexArray, _vertexArray.Length);
+        // Vertex i is the jelly vertex with id i. The rigid shape never changes, so the lanes keep it rather than
+        // copying it out of the mesh every step; they write the blended shape into the vertex array.
         var toWorld = Transform.LocalToWorldMatrix;
         Matrix4x4.Invert(toWorld, out var toLocal);
-        var blend = Math.Clamp(intensity, 0f, 1f);
-        var world = new Affine(toWorld);
-        var back = new Affine(toLocal);
-        var vertices = _jellyVertices;
-        var local = _vertexArray;
-        var target = Vector3.Zero;
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            var v = vertices[i];
-            ref var rigid = ref local[v.id];
-            target = world.Apply(rigid);
-            v.Shake(target, mass, swiftness, damping);
-            target = back.Apply(v.position);
-            rigid += (target - rigid) * blend;
-        }
+        _lanes!.Step(toWorld, toLocal, mass, swiftness, damping, Math.Clamp(intensity, 0f, 1f), _vertexArray);
+        _verticesStale = true;
 
         // The scratch values are kept for the last vertex processed; the height factor is left ungraded.
-        _target = target;
-        if (vertices.Length > 0)
+        var last = _vertexArray.Length - 1;
+        if (last >= 0)
         {
-            _intensity = HeightFactor(world.Apply(_originalVertices[vertices[^1].id]));
+            var world = new Affine(toWorld);
+            var rigidWorld = world.Apply(_originalVertices[last]);
+            _intensity = HeightFactor(rigidWorld);
+            _target = new Affine(toLocal).Apply(_lanes.Vertex(last).Position);
         }
 
         _meshClone.SetVertices(_vertexArray);

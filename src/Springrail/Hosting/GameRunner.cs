@@ -34,7 +34,7 @@ public static class GameRunner
         play.Begin(options.Autoplay);
         if (options.Fps is int fps)
         {
-            // An explicit rate wins over vertical sync.
+            // An explicit rate wins over vertical sync, and over the rate the game sets for itself (see PaceFps).
             Application.TargetFrameRate = fps;
             Application.VSyncCount = 0;
         }
@@ -65,6 +65,8 @@ public static class GameRunner
                     stats.Set(key, value);
                 }
 
+                stats.Set("paceFps", PaceFps(options));
+
                 Console.Out.WriteLine(stats.ToJson());
                 Console.Out.Flush();
             }
@@ -87,7 +89,7 @@ public static class GameRunner
             var start = Stopwatch.GetTimestamp();
             engine.Step(dt);
             play.AfterFrame();
-            stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render));
+            stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
         }
 
         stats.Finish();
@@ -136,8 +138,8 @@ public static class GameRunner
                 window.EndFrame();
                 play.AfterFrame();
                 captured |= lastFrame && window.Renderer.DrewThisFrame;
-                FramePacer.WaitForNextFrame(start, Application.TargetFrameRate);
-                stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render));
+                FramePacer.WaitForNextFrame(start, PaceFps(options));
+                stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
             }
 
             stats.Finish();
@@ -151,6 +153,9 @@ public static class GameRunner
 
         return 0;
     }
+
+    /// <summary>The rate a windowed frame is paced at: the command line's when given, otherwise the game's own setting.</summary>
+    internal static int PaceFps(GameOptions options) => options.Fps ?? Application.TargetFrameRate;
 
     static bool WonEnough(GameOptions options, GamePlay play) => options.Levels is int levels && play.LevelsWon >= levels;
 }

@@ -21,6 +21,9 @@ public sealed class RunStats
     double _renderMs;
     long _allocAtWarmUp;
     int _framesAfterWarmUp;
+    long _allocAtFrameEnd = GC.GetAllocatedBytesForCurrentThread();
+    long _steadyAlloc;
+    int _steadyFrames;
 
     public RunStats(int warmUpFrames = 30)
     {
@@ -36,9 +39,20 @@ public sealed class RunStats
     /// <summary>Adds or replaces a key of the stats line (camelCase, written after the built-in keys).</summary>
     public void Set(string key, object? value) => _extra[key] = value;
 
-    /// <summary>Records one finished frame. Allocates nothing.</summary>
-    public void RecordFrame(double frameMs, double updateMs, double renderMs)
+    /// <summary>
+    /// Records one finished frame. Allocates nothing. <paramref name="steady"/> marks a frame of steady play (no load,
+    /// no screen change), whose allocation is reported on its own.
+    /// </summary>
+    public void RecordFrame(double frameMs, double updateMs, double renderMs, bool steady = false)
     {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (steady)
+        {
+            _steadyAlloc += allocated - _allocAtFrameEnd;
+            _steadyFrames++;
+        }
+
+        _allocAtFrameEnd = allocated;
         _frameMs[Frames % Capacity] = frameMs;
         _updateMs += updateMs;
         _renderMs += renderMs;
@@ -96,6 +110,8 @@ public sealed class RunStats
             json.WriteNumber("renderMsPerFrame", Round(Frames == 0 ? 0 : _renderMs / Frames));
             json.WriteNumber("updateMsPerFrameAfterWarmUp", Round(_framesAfterWarmUp == 0 ? 0 : _updateMsAfterWarmUp / _framesAfterWarmUp));
             json.WriteNumber("allocBytesPerFrame", _framesAfterWarmUp == 0 ? 0 : Math.Round((double)(_allocEnd - _allocAtWarmUp) / _framesAfterWarmUp, 1));
+            json.WriteNumber("steadyFrames", _steadyFrames);
+            json.WriteNumber("steadyAllocBytesPerFrame", _steadyFrames == 0 ? 0 : Math.Round((double)_steadyAlloc / _steadyFrames, 1));
             json.WriteNumber("gcCount", _gcEnd - _gcAtStart);
             foreach (var (key, value) in _extra)
             {

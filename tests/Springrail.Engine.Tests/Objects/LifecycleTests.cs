@@ -200,3 +200,52 @@ public sealed class LifecycleTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+/// <summary>A failing per-frame hook is logged and the behaviours after it still run, in every frame.</summary>
+public sealed class FailingHookTests
+{
+    sealed class Counter : Behaviour
+    {
+        public int Updates;
+
+        protected internal override void Update() => Updates++;
+    }
+
+    sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("broken on purpose");
+    }
+
+    [Fact]
+    public void BehavioursAfterAFailingHookStillRunAndEachFailureIsLogged()
+    {
+        using var t = new TestEngine();
+        var before = new SceneObject("before").AddComponent<Counter>();
+        new SceneObject("first").AddComponent<Thrower>();
+        var between = new SceneObject("between").AddComponent<Counter>();
+        new SceneObject("second").AddComponent<Thrower>();
+        var after = new SceneObject("after").AddComponent<Counter>();
+        var errors = new List<string>();
+        void OnEntry(Diagnostics.LogEntry e)
+        {
+            if (e.Level == Diagnostics.LogLevel.Error)
+            {
+                errors.Add(e.Message);
+            }
+        }
+
+        Diagnostics.Log.EntryWritten += OnEntry;
+        try
+        {
+            t.Step(3);
+        }
+        finally
+        {
+            Diagnostics.Log.EntryWritten -= OnEntry;
+        }
+
+        Assert.Equal([3, 3, 3], new[] { before.Updates, between.Updates, after.Updates });
+        Assert.Equal(6, errors.Count);
+        Assert.All(errors, m => Assert.Contains("Thrower on ", m, StringComparison.Ordinal));
+    }
+}

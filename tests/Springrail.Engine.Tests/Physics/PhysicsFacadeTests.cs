@@ -417,6 +417,27 @@ public sealed class PhysicsFacadeTests : IDisposable
     }
 
     [Fact]
+    public void AStaticColliderKeepsItsBodyAcrossPropertyChangesAndQueriesSeeTheLatestShape()
+    {
+        var o = new SceneObject("Rail");
+        var box = o.AddComponent<BoxCollider>();
+        var body = box.Shape!.Host;
+        var bodies = PhysicsApi.DefaultPhysicsScene.World!.Bodies.Count;
+
+        // Size, then centre: a ray at the new extent hits before any step, and no body was made or dropped.
+        box.Size = new Vector3(4f, 0.2f, 1f);
+        box.Center = new Vector3(0f, 1f, 0f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(1.8f, 5f, 0f), Vector3.UnitY * -1f, out var hit, 10f));
+        Assert.Equal(1.1f, hit.Point.Y, 1e-3f);
+        Assert.Same(body, box.Shape!.Host);
+        Assert.Equal(bodies, PhysicsApi.DefaultPhysicsScene.World!.Bodies.Count);
+
+        _test.Steps(1);
+        Assert.Same(body, box.Shape!.Host);
+        Assert.False(PhysicsApi.Raycast(new Vector3(2.2f, 5f, 0f), Vector3.UnitY * -1f, 10f));
+    }
+
+    [Fact]
     public void ACopiedTemplateGetsABodyOfItsOwnWithTheSameSettings()
     {
         // The collider comes before the rigid body here: the body adopts it when it arrives.

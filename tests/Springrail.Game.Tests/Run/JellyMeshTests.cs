@@ -68,4 +68,43 @@ public sealed class JellyMeshTests
         Assert.Equal(new Vector3(1f, 2f, 3f), v.position);
         Assert.Equal(Vector3.Zero, v.velocity);
     }
+
+    [Fact]
+    public void TheStepMatchesShakingEachVertexObjectInTurn()
+    {
+        // The reference: the per-vertex form, stepping JellyVertex objects against the same moving transform.
+        using var bed = new RunBed();
+        var (jelly, shared, _) = Build(bed, 0.8f);
+        jelly.mass = 1.3f;
+        jelly.swiftness = 0.9f;
+        var rigid = shared.VertexSpan.ToArray();
+        var reference = jelly.JellyVertices.Select(v => new JellyVertex(v.id, v.position)).ToArray();
+        for (var step = 0; step < 40; step++)
+        {
+            jelly.Transform.Position = new Vector3(MathF.Sin(step * 0.3f), 0.1f * step, step * 0.2f);
+            jelly.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(step * 0.05f, 0f, 0f);
+            bed.Step(1, 0.02f);
+
+            var toWorld = jelly.Transform.LocalToWorldMatrix;
+            Matrix4x4.Invert(toWorld, out var toLocal);
+            for (var i = 0; i < reference.Length; i++)
+            {
+                var v = reference[i];
+                var target = Vector3.Transform(rigid[v.id], toWorld);
+                v.Shake(target, jelly.mass, jelly.swiftness, jelly.damping);
+                var expected = rigid[v.id] + (Vector3.Transform(v.position, toLocal) - rigid[v.id]) * 0.8f;
+                Assert.Equal(expected.X, jelly.MeshClone!.VertexSpan[v.id].X, 1e-4f);
+                Assert.Equal(expected.Y, jelly.MeshClone!.VertexSpan[v.id].Y, 1e-4f);
+                Assert.Equal(expected.Z, jelly.MeshClone!.VertexSpan[v.id].Z, 1e-4f);
+            }
+        }
+
+        // The vertex objects read back hold exactly the state the reference reached.
+        var simulated = jelly.JellyVertices;
+        for (var i = 0; i < reference.Length; i++)
+        {
+            Assert.Equal(reference[i].velocity, simulated[i].velocity);
+            Assert.Equal(reference[i].force, simulated[i].force);
+        }
+    }
 }

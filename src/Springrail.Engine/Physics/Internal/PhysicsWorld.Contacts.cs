@@ -152,10 +152,10 @@ internal sealed partial class PhysicsWorld
         {
             var movingShapes = 0;
             var maxTravel = 0f;
-            for (var i = 0; i < _bodies.Count; i++)
+            for (var i = 0; i < _moving.Count; i++)
             {
-                var body = _bodies[i];
-                if (!body.IsStatic)
+                var body = _moving[i];
+                if (!body.IsRemoved)
                 {
                     movingShapes += body.ShapeList.Count;
                     maxTravel = MathF.Max(maxTravel, (body.Body.Position - body.StepStart).Length());
@@ -173,10 +173,10 @@ internal sealed partial class PhysicsWorld
             }
             else
             {
-                for (var i = 0; i < _bodies.Count; i++)
+                for (var i = 0; i < _moving.Count; i++)
                 {
-                    var body = _bodies[i];
-                    if (body.IsStatic)
+                    var body = _moving[i];
+                    if (body.IsRemoved)
                     {
                         continue;
                     }

@@ -27,6 +27,11 @@ internal sealed partial class PhysicsWorld
         out Vector3 normal,
         out float distance)
     {
+        if (!_stepping && !IsDisposed)
+        {
+            RebuildRequested();
+        }
+
         shape = null;
         point = default;
         normal = default;

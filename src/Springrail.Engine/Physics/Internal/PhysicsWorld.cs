@@ -14,7 +14,14 @@ namespace Springrail.Engine.Physics.Internal;
 internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 {
     readonly World _world;
+    static readonly Predicate<PhysicsBody> IsRemovedBody = b => b.IsRemoved;
+
+    // Every body, and the two kinds apart: static bodies only follow their objects, moving ones take part in every
+    // part of a step. Removal marks a body and the lists drop it at the next step, in their order.
     readonly List<PhysicsBody> _bodies = [];
+    readonly List<PhysicsBody> _static = [];
+    readonly List<PhysicsBody> _moving = [];
+    bool _removedPending;
     readonly List<IBodySync> _participants = [];
     readonly List<Collider> _rebuild = [];
     readonly Dictionary<ulong, ColliderShape> _shapes = [];
@@ -51,7 +58,14 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>Set while the facade delivers this world's contact hooks; stepping is refused meanwhile.</summary>
     public bool IsDispatching { get; set; }
 
-    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
+    public IReadOnlyList<PhysicsBody> Bodies
+    {
+        get
+        {
+            DropRemoved();
+            return _bodies;
+        }
+    }
 
     /// <summary>Contact changes of the last step, in the order they were found; valid until the next step.</summary>
     public ReadOnlySpan<ContactEvent> Events => CollectionsMarshal.AsSpan(_events);
@@ -73,6 +87,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var wrapper = new PhysicsBody(this, body, owner);
         body.Tag = wrapper;
         _bodies.Add(wrapper);
+        (motion == MotionType.Static ? _static : _moving).Add(wrapper);
         return wrapper;
     }
 
@@ -107,7 +122,18 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         body.Body.EndCollide -= _onEndCollide;
         _world.Remove(body.Body);
         body.IsRemoved = true;
-        _bodies.Remove(body);
+        _removedPending = true;
+    }
+
+    void DropRemoved()
+    {
+        if (_removedPending)
+        {
+            _removedPending = false;
+            _bodies.RemoveAll(IsRemovedBody);
+            _static.RemoveAll(IsRemovedBody);
+            _moving.RemoveAll(IsRemovedBody);
+        }
     }
 
     /// <summary>
@@ -132,9 +158,14 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         {
             _events.Clear();
             RebuildRequested();
-            for (var i = 0; i < _bodies.Count; i++)
+            DropRemoved();
+            SyncStatic(dt);
+            for (var i = 0; i < _moving.Count; i++)
             {
-                _bodies[i].Sync?.PreStep(dt);
+                if (!_moving[i].IsRemoved)
+                {
+                    _moving[i].Sync?.PreStep(dt);
+                }
             }
 
             for (var i = 0; i < _participants.Count; i++)
@@ -142,17 +173,23 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 _participants[i].PreStep(dt);
             }
 
-            for (var i = 0; i < _bodies.Count; i++)
+            DropRemoved();
+            for (var i = 0; i < _moving.Count; i++)
             {
-                _bodies[i].StepStart = _bodies[i].Body.Position;
+                _moving[i].StepStart = _moving[i].Body.Position;
             }
 
             _world.Step(dt, multiThread: false);
             CompleteCollisionEvents();
 
-            for (var i = 0; i < _bodies.Count; i++)
+            for (var i = 0; i < _moving.Count; i++)
             {
-                var body = _bodies[i];
+                var body = _moving[i];
+                if (body.IsRemoved)
+                {
+                    continue;
+                }
+
                 if (body.IsKinematic)
                 {
                     body.SettleKinematic();
@@ -161,9 +198,12 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 body.Sync?.PostStep(dt);
             }
 
-            for (var i = 0; i < _bodies.Count; i++)
+            for (var i = 0; i < _moving.Count; i++)
             {
-                _bodies[i].Sync?.Settle();
+                if (!_moving[i].IsRemoved)
+                {
+                    _moving[i].Sync?.Settle();
+                }
             }
 
             for (var i = 0; i < _participants.Count; i++)
@@ -179,25 +219,35 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         }
     }
 
-    /// <summary>Asks for a collider's shape to be built again before the next step (its size changed).</summary>
-    internal void RequestRebuild(Collider collider)
+    // Static bodies follow objects that code moved; a static body never moves by itself, so it has nothing to settle.
+    void SyncStatic(float dt)
     {
-        if (!_rebuild.Contains(collider))
+        for (var i = 0; i < _static.Count; i++)
         {
-            _rebuild.Add(collider);
+            if (!_static[i].IsRemoved)
+            {
+                _static[i].Sync?.PreStep(dt);
+            }
         }
     }
 
-    // Rebuilding may add or remove bodies, so it happens before the bodies are walked.
-    void RebuildRequested()
+    /// <summary>Asks for a collider's shape to be built again before the next step or query; the collider asks once per change.</summary>
+    internal void RequestRebuild(Collider collider) => _rebuild.Add(collider);
+
+    /// <summary>
+    /// Builds the shapes whose properties changed since the last step; queries call it so they see the changes.
+    /// Rebuilding may add or remove bodies, so a step does it before the bodies are walked.
+    /// </summary>
+    internal void RebuildRequested()
     {
+        if (_rebuild.Count == 0)
+        {
+            return;
+        }
+
         for (var i = 0; i < _rebuild.Count; i++)
         {
-            var collider = _rebuild[i];
-            if (!collider.IsDestroyed && collider.IsActiveAndEnabled)
-            {
-                collider.AttachToWorld();
-            }
+            _rebuild[i].Rebuild();
         }
 
         _rebuild.Clear();
@@ -277,6 +327,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
         IsDisposed = true;
         _bodies.Clear();
+        _static.Clear();
+        _moving.Clear();
         _shapes.Clear();
         _triggers.Clear();
         _events.Clear();

@@ -71,9 +71,19 @@ public sealed class GamePlay : IDisposable
         }
     }
 
+    /// <summary>
+    /// True on frames of steady play: the run has been under way for a second with no scene loading. The stats
+    /// report these frames' allocation apart from loads and screens.
+    /// </summary>
+    public bool IsSteadyPlay => _state == GameStates.Started && _startedFrames > SteadyAfterFrames && !SceneManager.IsLoading;
+
+    const int SteadyAfterFrames = 60;
+    int _startedFrames;
+
     /// <summary>Call after every frame; notes the first frame that showed a level.</summary>
     public void AfterFrame()
     {
+        _startedFrames = _state == GameStates.Started ? _startedFrames + 1 : 0;
         if (_levelShown && !_levelFrameSeen)
         {
             _levelFrameSeen = true;

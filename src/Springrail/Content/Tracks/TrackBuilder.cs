@@ -23,12 +23,23 @@ public static class TrackBuilder
     {
         var root = new SceneObject(rootName);
         var carts = new Dictionary<string, (DollyCart Cart, DollyFinder Finder)>(StringComparer.Ordinal);
+        var pickupsByCart = PickupsByCart(track);
+        var pickups = new SceneObject("Pick-ups", root.Transform);
         var total = track.Carts.Count + 2;
         var done = 0;
 
+        // Each chunk builds one cart with its pick-ups, so the work of a frame stays the same on long levels.
         foreach (var data in track.Carts)
         {
             carts[data.Id] = BuildCart(root.Transform, data);
+            if (pickupsByCart.TryGetValue(data.Id, out var own))
+            {
+                foreach (var p in own)
+                {
+                    BuildPickup(pickups.Transform, p, new Vector3(p.X, data.Start[1], data.Start[2] + p.At));
+                }
+            }
+
             yield return ++done / (float)total;
         }
 
@@ -42,13 +53,6 @@ public static class TrackBuilder
 
         BuildJunctionSigns(root.Transform, track);
 
-        var pickups = new SceneObject("Pick-ups", root.Transform);
-        foreach (var p in track.Pickups)
-        {
-            var cart = track.Carts.Find(c => c.Id == p.Cart)!;
-            BuildPickup(pickups.Transform, p, new Vector3(p.X, cart.Start[1], cart.Start[2] + p.At));
-        }
-
         var router = new SceneObject("Dolly List", root.Transform).AddComponent<DollyList>();
         router.firstDolly = carts[track.Carts[0].Id].Finder;
         router.xPoints = BuildLandingPoints(root.Transform, track);
@@ -59,6 +63,22 @@ public static class TrackBuilder
         PlayerBuilder.Build(root.Transform, track.SpringModels, first.Transform.Position);
         built?.Invoke(root);
         yield return 1f;
+    }
+
+    static Dictionary<string, List<PickupData>> PickupsByCart(TrackData track)
+    {
+        var byCart = new Dictionary<string, List<PickupData>>(StringComparer.Ordinal);
+        foreach (var p in track.Pickups)
+        {
+            if (!byCart.TryGetValue(p.Cart, out var list))
+            {
+                byCart[p.Cart] = list = [];
+            }
+
+            list.Add(p);
+        }
+
+        return byCart;
     }
 
     static (DollyCart, DollyFinder) BuildCart(Transform root, CartData data)
@@ -107,6 +127,18 @@ public static class TrackBuilder
     static void BuildJunctionSigns(Transform root, TrackData track)
     {
         var signs = new SceneObject("Junction Signs", root);
+        var before = new Dictionary<string, CartData>(StringComparer.Ordinal);
+        foreach (var cart in track.Carts)
+        {
+            foreach (var next in (ReadOnlySpan<string?>)[cart.Upper, cart.Lower])
+            {
+                if (next is not null)
+                {
+                    before.TryAdd(next, cart);
+                }
+            }
+        }
+
         foreach (var cart in track.Carts)
         {
             if (cart.Upper is null)
@@ -114,8 +146,7 @@ public static class TrackBuilder
                 continue;
             }
 
-            var before = track.Carts.Find(c => c.Upper == cart.Id || c.Lower == cart.Id);
-            var need = before?.Needed ?? track.FirstThreshold;
+            var need = before.TryGetValue(cart.Id, out var previous) ? previous.Needed : track.FirstThreshold;
             var sign = new SceneObject($"Sign {cart.Id}", signs.Transform);
             sign.Transform.Position = new Vector3(0f, cart.Start[1] + 3.2f, cart.Start[2] + cart.Length);
             var label = sign.AddComponent<WorldLabel>();
