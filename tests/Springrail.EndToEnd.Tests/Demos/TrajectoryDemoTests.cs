@@ -1,7 +1,9 @@
 using System.Numerics;
 using Springrail.Content.Demo.TrajectoryDemo;
 using Springrail.Engine.Objects;
+using Springrail.Engine.Physics;
 using Springrail.Engine.Rendering;
+using Springrail.Engine.Scenes;
 using TarvikUtils;
 
 using Aim = TarvikUtils.TrajectorySystem.Trajectory;
@@ -62,6 +64,27 @@ public sealed class TrajectoryDemoTests
 
         Assert.Equal(0, Find.Named("Closed-form arc")!.GetComponent<LineRenderer>()!.PositionCount);
         Assert.Equal(150, Find.Named("Simulated path")!.GetComponent<LineRenderer>()!.PositionCount);
+        Assert.Empty(bed.Errors);
+    }
+
+    [Fact]
+    public void Leaving_the_demo_closes_its_simulation_scene_and_returns_physics_to_automatic_stepping()
+    {
+        using var bed = new DemoBed(TrajectoryDemoScene.Name);
+        bed.Step(3);
+        Assert.True(SceneManager.GetSceneByName(Aim.SimulationSceneName).IsLoaded);
+        Assert.Equal(SimulationMode.Script, Physics.SimulationMode);
+
+        bed.TapObject("Back");
+        bed.Step(2);
+        Assert.False(SceneManager.GetSceneByName(Aim.SimulationSceneName).IsLoaded);
+        Assert.Equal(SimulationMode.FixedUpdate, Physics.SimulationMode);
+
+        bed.TapObject("Trajectory");
+        bed.Step(3);
+        var roots = new List<SceneObject>();
+        SceneManager.GetSceneByName(Aim.SimulationSceneName).GetRootObjects(roots);
+        Assert.Equal(TrajectoryDemoScene.Obstacles.Length + 1, roots.Count);
         Assert.Empty(bed.Errors);
     }
 
