@@ -51,7 +51,7 @@ public static class UtilitiesDemoScene
             show.Dots[i] = (dot.Transform, material);
         }
 
-        var canvas = DemoKit.Canvas(scene, "Utilities", "Tap the buttons: signals, coins and new random points");
+        var canvas = DemoKit.Canvas(scene, "Utilities", "Tap a button: a signal, coins or new points");
         UiKit.Text("Numbers", canvas, new Vector2(0f, 1f), new Vector2(60f, -190f), new Vector2(560f, 560f), SampleLines(), 40f, TextAlignment.UpperLeft).RaycastTarget = false;
         UiKit.Text("Total caption", canvas, new Vector2(1f, 1f), new Vector2(-60f, -200f), new Vector2(420f, 60f), "coins", 40f, TextAlignment.MiddleRight).RaycastTarget = false;
         show.Total = UiKit.Text("Total", canvas, new Vector2(1f, 1f), new Vector2(-60f, -260f), new Vector2(420f, 120f), "0", 96f, TextAlignment.MiddleRight);

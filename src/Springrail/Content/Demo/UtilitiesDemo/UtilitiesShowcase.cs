@@ -118,7 +118,7 @@ public sealed class UtilitiesShowcase : Behaviour
 
         var p0 = new Vector3(0.3f, -0.1f, 0f);
         var p1 = new Vector3(0.7f, 1.5f, 0f);
-        var p2 = new Vector3(2.3f, -0.9f + 1.1f * MathF.Cos(time * 0.9f), 0f);
+        var p2 = new Vector3(2.3f, -0.5f + 0.6f * MathF.Cos(time * 0.9f), 0f);
         var p3 = new Vector3(3f, 1.2f, 0f);
         Cubic.PositionCount = CurvePoints;
         for (var i = 0; i < CurvePoints; i++)
