@@ -30,7 +30,7 @@ public static class GameRunner
 
         var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };
         using var engine = new Engine.Engine(settings, scenes);
-        play.Begin(options.Autoplay);
+        play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore);
         if (options.Fps is int fps)
         {
             // An explicit rate wins over vertical sync.

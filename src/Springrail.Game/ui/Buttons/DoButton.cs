@@ -6,7 +6,7 @@ namespace TarvikUtils;
 /// A button that plays the animation of the <see cref="IAnimatable"/> component on its object while it is pressed and
 /// released, and raises its click event on a tap. A non-interactable button neither animates nor clicks.
 /// </summary>
-public class DoButton : Button, IPointerDownHandler, IPointerUpHandler
+public class DoButton : Button
 {
     [NonSerialized]
     IAnimatable? animatable;
@@ -20,18 +20,13 @@ public class DoButton : Button, IPointerDownHandler, IPointerUpHandler
     /// <summary>The first component on this object that animates the button (fetched once), or null.</summary>
     public IAnimatable? Animatable => animatable ??= FirstAnimatable();
 
-    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
+    protected override void OnPressed(PointerEventData eventData)
     {
-        if (!Interactable)
-        {
-            return;
-        }
-
         _down = true;
         Animatable?.OnDown(this);
     }
 
-    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
+    protected override void OnReleased(PointerEventData eventData)
     {
         // Only a press this button took is let go, so a button made non-interactable while held still turns back.
         if (!_down)

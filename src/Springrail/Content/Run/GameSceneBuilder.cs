@@ -2,6 +2,7 @@ using System.Numerics;
 using _Scripts;
 using _Scripts.Common;
 using Springrail.Content.Levels;
+using Springrail.Content.Store;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
@@ -61,6 +62,7 @@ public static class GameSceneBuilder
 
         var enterance = UiKit.Canvas("Enterance Screen", null, 1);
         var tutorial = BuildTutorial(enterance);
+        StoreScreenBuilder.Build(enterance, tutorial);
 
         var started = UiKit.Canvas("Run Screen", null, 2);
         var restart = UiKit.Button("Restart", started, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(130f, 130f), new Color(0f, 0f, 0f, 0.35f), "\u21bb", 72f, () => { });
