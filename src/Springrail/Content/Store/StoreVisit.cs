@@ -21,6 +21,7 @@ public sealed class StoreVisit
     readonly Action<string> _onSelected;
     Stage _stage;
     int _frames;
+    StoreScreen? _screen;
 
     public StoreVisit() => _onSelected = name => Unlocked = name;
 
@@ -57,7 +58,12 @@ public sealed class StoreVisit
     public Vector2? Poll()
     {
         _frames++;
-        var screen = Find.First<StoreScreen>();
+        if (_screen is not { IsDestroyed: false })
+        {
+            _screen = Find.First<StoreScreen>();
+        }
+
+        var screen = _screen;
         if (screen is null || _frames < (_stage == Stage.Wear ? Watch : Pause))
         {
             return null;
