@@ -1,5 +1,6 @@
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
+using Springrail.Engine.Scenes;
 using Springrail.Engine.Tasks;
 using TarvikUtils;
 
@@ -18,11 +19,13 @@ public sealed class TimingBed : IDisposable
     readonly Action<Exception> _onUnobserved;
     readonly Action<LogEntry> _onLog;
 
-    public TimingBed()
+    public TimingBed(params SceneDefinition[] scenes)
     {
         Log.WriteToConsole = false;
         ClearRegistries();
-        Engine = new EngineHost(new EngineSettings { PersistentDataPath = Path.Combine(Path.GetTempPath(), "springrail-timing-tests"), LogToFile = false });
+        Engine = new EngineHost(
+            new EngineSettings { PersistentDataPath = Path.Combine(Path.GetTempPath(), "springrail-timing-tests"), LogToFile = false },
+            new BuildList(scenes));
         _onUnobserved = Unobserved.Add;
         _onLog = e =>
         {
@@ -65,5 +68,7 @@ public sealed class TimingBed : IDisposable
     static void ClearRegistries()
     {
         FunctionTimer.StopAllTimers();
+        FunctionPeriodic.ResetForTests();
+        FunctionUpdater.DestroyAllUpdater();
     }
 }
