@@ -1,5 +1,6 @@
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
+using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Tasks;
 using TarvikUtils;
@@ -70,5 +71,11 @@ public sealed class TimingBed : IDisposable
         FunctionTimer.StopAllTimers();
         FunctionPeriodic.ResetForTests();
         FunctionUpdater.DestroyAllUpdater();
+        TuWaitForSeconds.ResetForTests();
     }
+}
+
+/// <summary>A bare behaviour to run routines on.</summary>
+public sealed class RoutineHost : Behaviour
+{
 }
