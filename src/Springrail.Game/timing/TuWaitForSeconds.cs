@@ -70,66 +70,58 @@ public static class TuWaitForSeconds
 
     static void Pool(WaitForSecondsRealtime instance) => waitForSecondsRealtimePool.Push(instance);
 
-    /// <summary>Base of the two pooled waits: remembers whether the wait is back in its pool.</summary>
+    /// <summary>Base of the two pooled waits: a deadline on one clock, and the way back to its own pool.</summary>
     public abstract class PooledWait : CustomWait
     {
         // Asked again after it ended, a wait must not be pushed a second time: two callers would then share it.
         internal bool inPool;
+        float waitUntil;
+
+        private protected PooledWait()
+        {
+        }
+
+        /// <summary>Ends the wait <paramref name="seconds"/> from now on this wait's clock.</summary>
+        public void Initialize(float seconds) => waitUntil = Now + seconds;
+
+        /// <summary>True until the clock reaches the deadline; the first false answer puts the wait back in its pool.</summary>
+        public override bool KeepWaiting
+        {
+            get
+            {
+                if (Now < waitUntil)
+                {
+                    return true;
+                }
+
+                if (!inPool)
+                {
+                    inPool = true;
+                    ReturnToPool();
+                }
+
+                return false;
+            }
+        }
+
+        private protected abstract float Now { get; }
+
+        private protected abstract void ReturnToPool();
     }
 
     /// <summary>A pooled wait on the scaled game clock.</summary>
     public sealed class WaitForSeconds : PooledWait
     {
-        float waitUntil;
+        private protected override float Now => Time.TimeSinceStart;
 
-        /// <summary>Ends the wait <paramref name="seconds"/> from now on the scaled game clock.</summary>
-        public void Initialize(float seconds) => waitUntil = Time.TimeSinceStart + seconds;
-
-        public override bool KeepWaiting
-        {
-            get
-            {
-                if (Time.TimeSinceStart < waitUntil)
-                {
-                    return true;
-                }
-
-                if (!inPool)
-                {
-                    inPool = true;
-                    Pool(this);
-                }
-
-                return false;
-            }
-        }
+        private protected override void ReturnToPool() => Pool(this);
     }
 
     /// <summary>A pooled wait on real time since start-up.</summary>
     public sealed class WaitForSecondsRealtime : PooledWait
     {
-        float waitUntil;
+        private protected override float Now => Time.RealtimeSinceStartup;
 
-        /// <summary>Ends the wait <paramref name="seconds"/> from now in real time.</summary>
-        public void Initialize(float seconds) => waitUntil = Time.RealtimeSinceStartup + seconds;
-
-        public override bool KeepWaiting
-        {
-            get
-            {
-                if (Time.RealtimeSinceStartup < waitUntil)
-                {
-                    return true;
-                }
-
-                if (!inPool)
-                {
-                    inPool = true;
-                    Pool(this);
-                }
-
-                return false;
-            }
-        }
+        private protected override void ReturnToPool() => Pool(this);
     }
 }
