@@ -10,6 +10,7 @@ public class RotationTweener : TransformTweener
     public float initialRotation;
     public float finalRotation;
 
+    // The same rotation as local Euler angles (0, 0, angle), made from the one axis it turns about.
     protected override void UpdateTransform(float curveValue)
-        => cachedTransform.LocalEulerAngles = ZComponentModifier * ClampedBlend(initialRotation, finalRotation, curveValue);
+        => cachedTransform.LocalRotation = Quaternion.CreateFromAxisAngle(ZComponentModifier, ClampedBlend(initialRotation, finalRotation, curveValue) * (MathF.PI / 180f));
 }

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
-using Springrail.Engine.Loop;
+using Springrail.Engine;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
-using Springrail.Engine.Routines;
 
 namespace Tweeners;
 
@@ -13,7 +11,7 @@ namespace Tweeners;
 /// scaled frame time; a loop starts over at once, so its end pose is never shown for a frame.
 /// </summary>
 /// <remarks>
-/// The evaluation runs as a routine of this component: deactivating the object ends it, disabling the component does not.
+/// The evaluation is stepped once per frame next to the engine's routines: deactivating the object ends it, disabling the component does not.
 /// <see cref="PlayTweener"/> does not stop a run already going; both then advance <see cref="currentTime"/>.
 /// </remarks>
 public abstract class Tweener : Behaviour
@@ -34,9 +32,9 @@ public abstract class Tweener : Behaviour
     [NonSerialized]
     Action? onFinishedCallback;
 
-    // One wait object per component, made again only when the delay changes, so loops allocate nothing.
+    // Bumped to end every run of this component; a run remembers the value it started with.
     [NonSerialized]
-    WaitSeconds? _delayWait;
+    internal int stopGeneration;
 
     protected Tweener() => onFinishedCallback = doNothing ??= static () => { };
 
@@ -53,7 +51,7 @@ public abstract class Tweener : Behaviour
     /// <summary>Stops every run of this component and puts the property at exactly its initial value.</summary>
     public void ResetTweener()
     {
-        StopAllRoutines();
+        stopGeneration++;
         UpdateTransform(0f);
     }
 
@@ -74,6 +72,17 @@ public abstract class Tweener : Behaviour
         }
     }
 
+    protected override void OnDisable()
+    {
+        // Runs end with the object's activity; disabling only the component leaves them going.
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            stopGeneration++;
+        }
+    }
+
+    protected override void OnDestroy() => stopGeneration++;
+
     /// <summary>initial + (final − initial) × v, written so that v = 0 and v = 1 give the two ends exactly.</summary>
     protected static float Blend(float initial, float final, float v) => (initial * (1f - v)) + (final * v);
 
@@ -84,51 +93,83 @@ public abstract class Tweener : Behaviour
     /// <summary>The blend with v limited to 0..1 first.</summary>
     protected static float ClampedBlend(float initial, float final, float v) => Blend(initial, final, Math.Clamp(v, 0f, 1f));
 
-    void EvaluateTweener() => StartRoutine(Evaluate());
+    // Waits shorter than this are over: float sums of frame times land a hair off the delay.
+    const float DelayTolerance = 1e-6f;
 
-    IEnumerator Evaluate()
+    void EvaluateTweener() => Engine.Current.GetSystem<TweenerRunner>().Start(this);
+
+    /// <summary>
+    /// Takes one step of an evaluation: applies the start pose, waits the start delay, advances through the duration
+    /// a frame at a time, then applies the end pose and calls back; a loop starts over at once. False when the run is over.
+    /// </summary>
+    internal bool Advance(ref TweenerRun run, float deltaTime, int frame)
     {
         while (true)
         {
-            UpdateTransform(tweenerCurve.Evaluate(0f));
-            var delay = startDelay;
-            if (delay > 0f)
+            switch (run.Stage)
             {
-                if (_delayWait is null || _delayWait.Seconds != delay)
-                {
-                    _delayWait = new WaitSeconds(delay);
-                }
+                case TweenerStage.CycleStart:
+                    UpdateTransform(tweenerCurve.Evaluate(0f));
+                    run.Delay = startDelay;
+                    if (run.Delay > 0f)
+                    {
+                        run.Stage = TweenerStage.Delay;
+                        run.DelayLeft = run.Delay;
+                        run.ReadyFrame = frame + 1;
+                        return true;
+                    }
 
-                yield return _delayWait;
+                    currentTime = 0f;
+                    run.Stage = TweenerStage.Running;
+                    break;
+                case TweenerStage.Delay:
+                    run.DelayLeft -= deltaTime;
+                    if (run.DelayLeft > DelayTolerance)
+                    {
+                        run.ReadyFrame = frame + 1;
+                        return true;
+                    }
+
+                    currentTime = 0f;
+                    run.Stage = TweenerStage.Running;
+                    break;
+                default:
+                    if (currentTime < duration)
+                    {
+                        UpdateTransform(tweenerCurve.Evaluate(currentTime / duration));
+                        currentTime += deltaTime;
+                        run.ReadyFrame = frame + 1;
+                        return true;
+                    }
+
+                    UpdateTransform(tweenerCurve.Evaluate(1f));
+                    onFinishedCallback?.Invoke();
+                    if (run.Generation != stopGeneration)
+                    {
+                        // Its own callback reset the tweener or deactivated its object.
+                        return false;
+                    }
+
+                    if (tweenerType == TweenerType.Loop)
+                    {
+                        run.Stage = TweenerStage.CycleStart;
+                        if (run.Delay <= 0f && !(duration > 0f))
+                        {
+                            // A cycle that waited for nothing would start over inside this frame for ever: it lasts one frame.
+                            run.ReadyFrame = frame + 1;
+                            return true;
+                        }
+
+                        break;
+                    }
+
+                    if (disableOnFinished)
+                    {
+                        SceneObject.SetActive(false);
+                    }
+
+                    return false;
             }
-
-            currentTime = 0f;
-            while (currentTime < duration)
-            {
-                UpdateTransform(tweenerCurve.Evaluate(currentTime / duration));
-                currentTime += Time.DeltaTime;
-                yield return null;
-            }
-
-            UpdateTransform(tweenerCurve.Evaluate(1f));
-            onFinishedCallback?.Invoke();
-            if (tweenerType == TweenerType.Loop)
-            {
-                if (delay <= 0f && !(duration > 0f))
-                {
-                    // A cycle that waited for nothing would start over inside this frame for ever: it lasts one frame.
-                    yield return null;
-                }
-
-                continue;
-            }
-
-            if (disableOnFinished)
-            {
-                SceneObject.SetActive(false);
-            }
-
-            yield break;
         }
     }
 }

@@ -276,6 +276,79 @@ public sealed class TweenerTests : IDisposable
         Assert.Empty(_bed.Errors);
     }
 
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("disable component, then deactivate")]
+    [InlineData("destroy")]
+    public void A_run_ends_with_its_objects_activity_but_not_when_only_the_component_is_disabled(string how)
+    {
+        var t = Make<PositionTweener>(p => p.finalPosition = Vector3.UnitX);
+        Step(8);
+        if (how.StartsWith("disable", StringComparison.Ordinal))
+        {
+            t.Enabled = false;
+            Step(8);
+            Assert.Equal(15f / 64f, t.Transform.LocalPosition.X);
+        }
+
+        if (how == "destroy")
+        {
+            EngineObject.Destroy(t);
+        }
+        else
+        {
+            t.SceneObject.SetActive(false);
+        }
+
+        Step();
+        var stoppedAt = t.currentTime;
+        if (how != "destroy")
+        {
+            // Back on, the component is still disabled or plays afresh: no stale run goes on beside it.
+            t.Enabled = true;
+            t.SceneObject.SetActive(true);
+            Assert.Equal(0f, t.Transform.LocalPosition.X);
+
+            // The fresh run's first step already added the last frame's time.
+            stoppedAt = Dt;
+        }
+
+        Step(4);
+        Assert.Equal(stoppedAt + (how == "destroy" ? 0f : 4f / 64f), t.currentTime);
+        Assert.Equal(0, _finished);
+    }
+
+    [Fact]
+    public void A_failing_callback_is_logged_and_ends_only_its_own_run()
+    {
+        var failing = Make<PositionTweener>(p =>
+        {
+            p.duration = 0.125f;
+            p.tweenerType = Tweener.TweenerType.Loop;
+        });
+        failing.AddOnFinishedCallback(() => throw new InvalidOperationException("callback failed"));
+        var healthy = Make<PositionTweener>(p => p.duration = 0.25f);
+
+        Step(40);
+
+        Assert.Single(_bed.Errors);
+        Assert.Equal(1, _finished);
+        Assert.Equal(0.125f, failing.currentTime);
+        Assert.Equal(Vector3.Zero, healthy.Transform.LocalPosition - healthy.finalPosition);
+    }
+
+    [Fact]
+    public void Two_plays_run_side_by_side_and_advance_the_same_time()
+    {
+        var t = Make<PositionTweener>(p => p.finalPosition = Vector3.UnitX, play: false);
+        t.PlayTweener();
+        t.PlayTweener();
+
+        Step(16);
+
+        Assert.Equal(0.5f, t.currentTime);
+    }
+
     sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
