@@ -63,7 +63,8 @@ internal sealed class TweenerRunner : EngineSystem
             {
                 ref var run = ref runs[i];
                 var owner = run.Owner!;
-                if (run.Generation != owner.stopGeneration || owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+                // The activity flag is the fast check; only a disabled component needs its object's state looked up.
+                if (run.Generation != owner.stopGeneration || (!owner.IsActiveAndEnabled && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)))
                 {
                     // Stopped, or its object was deactivated or destroyed since the last step.
                     End(ref run);
