@@ -1,5 +1,7 @@
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Scenes;
 using Springrail.Engine.Tasks;
 using TarvikUtils;
 
@@ -18,11 +20,13 @@ public sealed class TimingBed : IDisposable
     readonly Action<Exception> _onUnobserved;
     readonly Action<LogEntry> _onLog;
 
-    public TimingBed()
+    public TimingBed(params SceneDefinition[] scenes)
     {
         Log.WriteToConsole = false;
         ClearRegistries();
-        Engine = new EngineHost(new EngineSettings { PersistentDataPath = Path.Combine(Path.GetTempPath(), "springrail-timing-tests"), LogToFile = false });
+        Engine = new EngineHost(
+            new EngineSettings { PersistentDataPath = Path.Combine(Path.GetTempPath(), "springrail-timing-tests"), LogToFile = false },
+            new BuildList(scenes));
         _onUnobserved = Unobserved.Add;
         _onLog = e =>
         {
@@ -65,5 +69,13 @@ public sealed class TimingBed : IDisposable
     static void ClearRegistries()
     {
         FunctionTimer.StopAllTimers();
+        FunctionPeriodic.ResetForTests();
+        FunctionUpdater.DestroyAllUpdater();
+        TuWaitForSeconds.ResetForTests();
     }
+}
+
+/// <summary>A bare behaviour to run routines on.</summary>
+public sealed class RoutineHost : Behaviour
+{
 }

@@ -11,6 +11,7 @@ public static class DemoCatalog
     public static IReadOnlyList<DemoEntry> All { get; } =
     [
         new("Renderer", DemoScene.Definition),
+        new("Timing", Timing.TimingDemoScene.Definition),
         new("Keyboard", Keyboard.KeyboardDemoScene.Definition),
     ];
 
