@@ -2,7 +2,7 @@ using Springrail.Engine.Mathematics;
 
 namespace Springrail.Engine.Rendering;
 
-/// <summary>Scene-wide lighting settings of the running engine.</summary>
+/// <summary>Scene-wide lighting and pipeline settings of the running engine.</summary>
 public static class RenderSettings
 {
     static RenderSystem System => Engine.Current.GetSystem<RenderSystem>();
@@ -12,5 +12,12 @@ public static class RenderSettings
     {
         get => System.AmbientColor;
         set => System.AmbientColor = value;
+    }
+
+    /// <summary>The configured render pipeline's settings; null for the engine's built-in renderer.</summary>
+    public static RenderPipelineSettings? RenderPipeline
+    {
+        get => System.RenderPipeline;
+        set => System.RenderPipeline = value;
     }
 }

@@ -28,6 +28,9 @@ public sealed class RenderSystem : EngineSystem, IPointerRayProvider
 
     public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
 
+    /// <summary>Settings of the render pipeline in use; null for the built-in renderer.</summary>
+    public RenderPipelineSettings? RenderPipeline { get; set; }
+
     /// <summary>Enabled cameras, sorted by depth, then by when they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 

@@ -13,6 +13,8 @@ public static class DemoCatalog
         new("Renderer", DemoScene.Definition),
         new("Timing", Timing.TimingDemoScene.Definition),
         new("Keyboard", Keyboard.KeyboardDemoScene.Definition),
+        new("Trajectory", TrajectoryDemo.TrajectoryDemoScene.Definition),
+        new("Utilities", UtilitiesDemo.UtilitiesDemoScene.Definition),
     ];
 
     /// <summary>The menu and every demo scene, in build order.</summary>

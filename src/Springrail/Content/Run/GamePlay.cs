@@ -54,7 +54,9 @@ public sealed class GamePlay : IDisposable
     {
         LevelContent.Configure(Source);
         LevelTracks.RegisterTemplates();
-        DemosMenuScene.RegisterConsoleCommand(DebugConsole.Initialize());
+        var console = DebugConsole.Initialize();
+        DemosMenuScene.RegisterConsoleCommand(console);
+        ScreenshotCommand.Register(console);
         GameManager.onStateChanged += _onState;
         GameManager.onStateChanged += CountWins;
         if (autoplay)

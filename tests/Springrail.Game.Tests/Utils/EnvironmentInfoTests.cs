@@ -1,0 +1,61 @@
+using Springrail.Engine.Rendering;
+using TarvikUtils;
+using TarvikUtils.Utils;
+
+namespace Springrail.Game.Tests.Utils;
+
+public sealed class EnvironmentInfoTests : IDisposable
+{
+    readonly UtilsBed _bed = new();
+
+    public EnvironmentInfoTests() => TUInfo.ResetForTests();
+
+    public void Dispose()
+    {
+        TUInfo.ResetForTests();
+        _bed.Dispose();
+    }
+
+    [Fact]
+    public void The_log_facade_is_silent_and_formats_arguments_with_null_for_missing_ones()
+    {
+        TULog.Info("Load", 3, null);
+        TULog.Warning((object)"x");
+        TULog.Error("Broken", "file");
+        Assert.Empty(_bed.LogLines);
+
+        Assert.Equal("[Load] 3 null", TULog.GetLog("Load", [3, null]));
+        Assert.Equal("[Load]", TULog.GetLog("Load", []));
+    }
+
+    public static TheoryData<RenderPipelineSettings?, TUInfo.PipeLineType> Pipelines => new()
+    {
+        { null, TUInfo.PipeLineType.BuiltIn },
+        { new UniversalPipelineSettings(), TUInfo.PipeLineType.Universal },
+        { new HighDefinitionPipelineSettings(), TUInfo.PipeLineType.HighDefinition },
+        { new StylisedPipelineSettings(), TUInfo.PipeLineType.BuiltIn },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pipelines))]
+    public void The_pipeline_is_told_by_the_settings_class_and_read_only_once(RenderPipelineSettings? settings, TUInfo.PipeLineType expected)
+    {
+        RenderSettings.RenderPipeline = settings;
+        Assert.Equal(expected, TUInfo.PipelineType);
+
+        RenderSettings.RenderPipeline = new HighDefinitionPipelineSettings();
+        Assert.Equal(expected, TUInfo.PipelineType);
+    }
+}
+
+public sealed class UniversalPipelineSettings : RenderPipelineSettings
+{
+}
+
+public sealed class HighDefinitionPipelineSettings : RenderPipelineSettings
+{
+}
+
+public sealed class StylisedPipelineSettings : RenderPipelineSettings
+{
+}
