@@ -114,8 +114,12 @@ public sealed class StoreFlowTests : IDisposable
             Assert.Equal(screen.store.Items.Select(c => c == first), screen.badges.Select(b => b.ActiveSelf));
 
             bed.TapObject(StoreScreenBuilder.HomeButtonName);
-            bed.Step(5);
+            bed.Step(15);
             Assert.False(screen.IsOpen);
+
+            // The store button turned back upright after the tap that opened the store.
+            var storeButton = screen.startScreen.Transform.Find(StoreScreenBuilder.StoreButtonName)!;
+            Assert.True(Quaternion.Dot(storeButton.LocalRotation, Quaternion.Identity) > 0.9999f, $"the store button is left at {storeButton.LocalEulerAngles}");
             Assert.True(screen.startScreen.ActiveSelf);
             Assert.True(hint.ActiveSelf);
             Assert.Empty(states);
