@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Springrail.Engine.Objects;
+using Springrail.Engine.UI;
 
 namespace Springrail.Engine.Assets;
 
@@ -45,6 +46,10 @@ internal static class DataAssetJson
             if (IsAssetReference(property.PropertyType))
             {
                 property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(ResourceReferenceConverter<>).MakeGenericType(property.PropertyType))!;
+            }
+            else if (property.PropertyType == typeof(Sprite))
+            {
+                property.CustomConverter = SpriteReferenceConverter.Instance;
             }
         }
     }
@@ -97,5 +102,37 @@ internal static class DataAssetJson
                 writer.WriteStringValue(path);
             }
         }
+    }
+
+    /// <summary>Reads a sprite written as the resource path of a PNG image (or null) and loads that image's sprite.</summary>
+    sealed class SpriteReferenceConverter : JsonConverter<Sprite>
+    {
+        public static readonly SpriteReferenceConverter Instance = new();
+
+        public override Sprite? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                return null;
+            }
+
+            if (reader.TokenType != JsonTokenType.String)
+            {
+                throw new JsonException("A sprite must be the resource path of an image");
+            }
+
+            var path = reader.GetString()!;
+            try
+            {
+                return Resources.LoadSprite(path) ?? throw new JsonException($"No image at resource path '{path}'");
+            }
+            catch (ArgumentException e)
+            {
+                throw new JsonException(e.Message, e);
+            }
+        }
+
+        // Sprites drawn in code have no resource path; an image's sprite keeps only its file's full path.
+        public override void Write(Utf8JsonWriter writer, Sprite value, JsonSerializerOptions options) => writer.WriteNullValue();
     }
 }

@@ -68,12 +68,23 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         }
     }
 
+    /// <summary>Called when the pointer goes down on an interactable button, after its tint changed.</summary>
+    protected virtual void OnPressed(PointerEventData eventData)
+    {
+    }
+
+    /// <summary>Called on every pointer up of a press that began on the button, after its tint changed.</summary>
+    protected virtual void OnReleased(PointerEventData eventData)
+    {
+    }
+
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
     {
         if (_interactable)
         {
             _pressed = true;
             ApplyTint();
+            OnPressed(eventData);
         }
     }
 
@@ -81,6 +92,7 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         _pressed = false;
         ApplyTint();
+        OnReleased(eventData);
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();

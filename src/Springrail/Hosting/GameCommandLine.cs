@@ -25,6 +25,8 @@ public static class GameCommandLine
 
     public static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the built-in player play (it acts through the input layer)." };
 
+    public static readonly Option<bool> AutoplayStore = new("--autoplay-store") { Description = "Autoplay, but first open the store, unlock a skin, wear it and go back." };
+
     public static readonly Option<LevelSource> LevelSourceOption = new("--level-source")
     {
         Description = "Levels as additive scenes or as objects in the game scene.",
@@ -47,7 +49,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
-            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, LevelSourceOption, Levels, Scene,
+            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, AutoplayStore, LevelSourceOption, Levels, Scene,
             WebOptions.UpdateServer, WebOptions.IpEcho, WebOptions.Geolocation,
         };
         root.Subcommands.Add(SdkCheckCommand.Build());
@@ -67,6 +69,7 @@ public static class GameCommandLine
         Screenshot = result.GetValue(Screenshot),
         Stats = result.GetValue(Stats),
         Autoplay = result.GetValue(Autoplay),
+        AutoplayStore = result.GetValue(AutoplayStore),
         LevelSource = result.GetValue(LevelSourceOption),
         Levels = result.GetValue(Levels),
         Scene = result.GetValue(Scene),

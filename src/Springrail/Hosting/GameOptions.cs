@@ -30,6 +30,9 @@ public sealed record GameOptions
     /// <summary>Let the built-in player play through the input layer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Autoplay (implied), but first open the store, unlock a skin, wear it and go home.</summary>
+    public bool AutoplayStore { get; init; }
+
     /// <summary>Whether levels are scenes loaded over the game scene or objects made inside it.</summary>
     public LevelSource LevelSource { get; init; } = LevelSource.Scenes;
 

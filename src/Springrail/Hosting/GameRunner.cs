@@ -31,7 +31,7 @@ public static class GameRunner
         var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };
         using var engine = new Engine.Engine(settings, scenes);
         WebOptions.Apply(Application.PersistentDataPath, options);
-        play.Begin(options.Autoplay);
+        play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore);
         if (options.Fps is int fps)
         {
             // An explicit rate wins over vertical sync, and over the rate the game sets for itself (see PaceFps).

@@ -19,6 +19,7 @@ public sealed class RunStats
     double _updateMs;
     double _updateMsAfterWarmUp;
     double _renderMs;
+    double _maxFrameMsAfterWarmUp;
     long _allocAtWarmUp;
     int _framesAfterWarmUp;
     long _allocAtFrameEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -65,6 +66,7 @@ public sealed class RunStats
         {
             _framesAfterWarmUp++;
             _updateMsAfterWarmUp += updateMs;
+            _maxFrameMsAfterWarmUp = Math.Max(_maxFrameMsAfterWarmUp, frameMs);
         }
     }
 
@@ -106,6 +108,7 @@ public sealed class RunStats
             json.WriteNumber("wallMs", Math.Round(Stopwatch.GetElapsedTime(_started, _wallEnd).TotalMilliseconds, 1));
             json.WriteNumber("meanFrameMs", Round(count == 0 ? 0 : sum / count));
             json.WriteNumber("p99FrameMs", Round(count == 0 ? 0 : sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1)]));
+            json.WriteNumber("maxFrameMsAfterWarmUp", Round(_maxFrameMsAfterWarmUp));
             json.WriteNumber("updateMsPerFrame", Round(Frames == 0 ? 0 : _updateMs / Frames));
             json.WriteNumber("renderMsPerFrame", Round(Frames == 0 ? 0 : _renderMs / Frames));
             json.WriteNumber("updateMsPerFrameAfterWarmUp", Round(_framesAfterWarmUp == 0 ? 0 : _updateMsAfterWarmUp / _framesAfterWarmUp));

@@ -15,6 +15,7 @@ public sealed class ResourcesTests : IDisposable
         Resources.RegisterDataType<TuningAsset>("TuningAsset");
         Resources.RegisterDataType<LinkAsset>("LinkAsset");
         Resources.RegisterDataType<OtherAsset>("OtherAsset");
+        Resources.RegisterDataType<PictureAsset>("PictureAsset");
         TuningAsset.Calls.Clear();
     }
 
@@ -129,6 +130,21 @@ public sealed class ResourcesTests : IDisposable
 
         Assert.Contains(missing, Assert.Throws<InvalidDataException>(() => Resources.Load<LinkAsset>("Data/Missing")).Message, StringComparison.Ordinal);
         Assert.Contains(loop, Assert.Throws<InvalidDataException>(() => Resources.Load<LinkAsset>("Data/Loop")).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_sprite_field_holds_the_path_of_an_image_and_a_missing_image_fails_naming_the_file()
+    {
+        File.WriteAllBytes(Path.Combine(_bed.ResourcesPath, "Icon.png"), Springrail.Engine.Rendering.PngEncoder.Encode(new byte[3 * 2 * 4], 3, 2));
+        _bed.Write("Data/Picture.json", """{ "$type": "PictureAsset", "picture": "Icon", "none": null }""");
+        var missing = _bed.Write("Data/NoPicture.json", """{ "$type": "PictureAsset", "picture": "Nowhere" }""");
+
+        var asset = Resources.Load<PictureAsset>("Data/Picture")!;
+
+        Assert.Same(Resources.LoadSprite("Icon"), asset.picture);
+        Assert.Equal((3, 2), (asset.picture!.Width, asset.picture.Height));
+        Assert.Null(asset.none);
+        Assert.Contains(missing, Assert.Throws<InvalidDataException>(() => Resources.Load<PictureAsset>("Data/NoPicture")).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -252,6 +268,12 @@ public sealed class LinkAsset : DataAsset
 
 public sealed class OtherAsset : DataAsset
 {
+}
+
+public sealed class PictureAsset : DataAsset
+{
+    public Springrail.Engine.UI.Sprite? picture;
+    public Springrail.Engine.UI.Sprite? none;
 }
 
 public sealed class WakeProbe : Behaviour

@@ -11,6 +11,8 @@ public static class DemoCatalog
     public static IReadOnlyList<DemoEntry> All { get; } =
     [
         new("Renderer", DemoScene.Definition),
+        new("Timing", Timing.TimingDemoScene.Definition),
+        new("Keyboard", Keyboard.KeyboardDemoScene.Definition),
         new("Trajectory", TrajectoryDemo.TrajectoryDemoScene.Definition),
         new("Utilities", UtilitiesDemo.UtilitiesDemoScene.Definition),
     ];

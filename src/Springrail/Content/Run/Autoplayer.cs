@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Scripts;
+using Springrail.Content.Store;
 using Springrail.Engine.Input;
 using Springrail.Engine.Objects;
 using VellUtils.Templates.HyperCasual;
@@ -25,7 +26,14 @@ public sealed class Autoplayer : IInputSource
     Key _held;
     bool _pickupsKnown;
 
-    public Autoplayer() => _onState = OnState;
+    public Autoplayer(StoreVisit? storeVisit = null)
+    {
+        _onState = OnState;
+        StoreVisit = storeVisit;
+    }
+
+    /// <summary>An optional visit to the store on the first start screen, before the run begins.</summary>
+    public StoreVisit? StoreVisit { get; }
 
     /// <summary>Levels won while this player was attached.</summary>
     public int LevelsWon { get; private set; }
@@ -36,11 +44,13 @@ public sealed class Autoplayer : IInputSource
         GameManager.onStateChanged -= _onState;
         GameManager.onStateChanged += _onState;
         Input.AttachSource(this);
+        StoreVisit?.Attach();
     }
 
     public void Detach()
     {
         GameManager.onStateChanged -= _onState;
+        StoreVisit?.Detach();
         if (Springrail.Engine.Engine.HasCurrent)
         {
             Input.DetachSource(this);
@@ -72,6 +82,12 @@ public sealed class Autoplayer : IInputSource
         {
             case GameStates.Enterance:
                 Steer(into, Key.None);
+                if (StoreVisit is { Finished: false } visit)
+                {
+                    VisitStore(into, visit);
+                    break;
+                }
+
                 if (_stateFrames == 20)
                 {
                     Tap(into, new Vector2(width * 0.5f, height * 0.3f));
@@ -94,6 +110,20 @@ public sealed class Autoplayer : IInputSource
         if (_pressFrames >= 0 && --_pressFrames < 0)
         {
             into.ReleasePointer();
+        }
+    }
+
+    void VisitStore(InputFrame into, StoreVisit visit)
+    {
+        if (_pressFrames < 0 && visit.Poll() is { } at)
+        {
+            Tap(into, at);
+        }
+
+        // The run starts as usual once the visit is back on the start screen.
+        if (visit.Finished)
+        {
+            _stateFrames = 0;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Springrail.Content.Boot;
 using Springrail.Content.Demo;
 using Springrail.Content.Levels;
+using Springrail.Content.Store;
 using Springrail.Content.Tracks;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
@@ -49,7 +50,7 @@ public sealed class GamePlay : IDisposable
         [.. DemoCatalog.Scenes()]);
 
     /// <summary>Prepares the running engine (level data, templates, catalog) and, when asked, the autoplayer.</summary>
-    public void Begin(bool autoplay)
+    public void Begin(bool autoplay, bool visitStore = false)
     {
         LevelContent.Configure(Source);
         LevelTracks.RegisterTemplates();
@@ -60,7 +61,7 @@ public sealed class GamePlay : IDisposable
         GameManager.onStateChanged += CountWins;
         if (autoplay)
         {
-            _autoplayer = new Autoplayer();
+            _autoplayer = new Autoplayer(visitStore ? new StoreVisit() : null);
             _autoplayer.Attach();
         }
     }
@@ -101,6 +102,13 @@ public sealed class GamePlay : IDisposable
         yield return ("money", Preferences.GetInt("Money", 0));
         yield return ("levelsWon", LevelsWon);
         yield return ("bootToLevelMs", BootToLevelMs is { } ms ? Math.Round(ms, 1) : null);
+        yield return ("skin", SpringSkins.Current?.Name ?? "Classic");
+        var wearer = Springrail.Engine.Engine.HasCurrent ? Springrail.Engine.Objects.Find.First<SpringSkinWearer>() : null;
+        yield return ("skinWornBy", wearer?.Worn is null ? 0 : wearer.WornBy);
+        if (_autoplayer?.StoreVisit is { } visit)
+        {
+            yield return ("storeUnlocked", visit.Unlocked);
+        }
     }
 
     public void Dispose()

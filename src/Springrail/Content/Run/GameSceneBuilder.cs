@@ -2,6 +2,7 @@ using System.Numerics;
 using _Scripts;
 using _Scripts.Common;
 using Springrail.Content.Levels;
+using Springrail.Content.Store;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
@@ -61,13 +62,15 @@ public static class GameSceneBuilder
 
         var enterance = UiKit.Canvas("Enterance Screen", null, 1);
         var tutorial = BuildTutorial(enterance);
+        StoreScreenBuilder.Build(enterance, tutorial);
 
         var started = UiKit.Canvas("Run Screen", null, 2);
         var restart = UiKit.Button("Restart", started, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(130f, 130f), new Color(0f, 0f, 0f, 0.35f), "\u21bb", 72f, () => { });
 
         var win = UiKit.Canvas("Win Screen", null, 3);
         UiKit.Image("Backdrop", win, new Vector2(0.5f), Vector2.Zero, new Vector2(4000f, 4000f), Dim);
-        UiKit.Text("Title", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 180f), "Level complete!", 110f);
+        var title = UiKit.Text("Title", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 180f), "Level complete!", 110f);
+        RunTweeners.TitleEntrance(title.SceneObject);
         var reward = UiKit.Text("Reward", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(900f, 120f), "", 70f);
         reward.Color = Palette.Coin;
         hubObject.AddComponent<WinReward>().text = reward;
@@ -140,7 +143,7 @@ public static class GameSceneBuilder
         var hand = UiKit.Image("Hand", hint, new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(200f, 200f), Color.White);
         hand.Sprite = UiKit.Hand(128);
         hand.RaycastTarget = false;
-        hand.SceneObject.AddComponent<HintPulse>();
+        RunTweeners.HintPulse(hand.SceneObject);
         UiKit.Text("Hint", hint, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(700f, 120f), "hold to start", 78f).RaycastTarget = false;
         return hint.SceneObject;
     }

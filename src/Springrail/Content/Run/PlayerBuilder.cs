@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Scripts;
 using _Scripts.JellyMesh;
+using Springrail.Content.Store;
 using Springrail.Engine.Animation;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -48,6 +49,7 @@ public static class PlayerBuilder
         var (left, right) = BuildRider(parent, position + new Vector3(0f, SpringHeight(0), 0f));
         manager.leftFoot = left;
         manager.rightFoot = right;
+        stack.AddComponent<SpringSkinWearer>();
         return stack;
     }
 

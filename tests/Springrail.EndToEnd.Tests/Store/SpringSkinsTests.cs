@@ -1,0 +1,53 @@
+using Springrail.Content.Store;
+using Springrail.Engine.Loop;
+using Springrail.Engine.Storage;
+using TarvikUtils.SaveUtils;
+using TarvikUtils.UI.Shop.Scripts;
+
+using EngineHost = Springrail.Engine.Engine;
+
+namespace Springrail.EndToEnd.Tests.Store;
+
+public sealed class SpringSkinsTests
+{
+    [Fact]
+    public void TheCatalogueStocksEveryCellWithANamedPaintedSkin()
+    {
+        var catalogue = SpringSkins.Catalogue();
+
+        Assert.Equal(StoreManager.ITEM_COUNT, catalogue.ItemDataList.Count);
+        Assert.Equal(StoreManager.ITEM_COUNT, catalogue.ItemDataList.Select(d => d.itemName).Distinct().Count());
+        foreach (var entry in catalogue.ItemDataList)
+        {
+            var pixels = entry.itemUI!.Pixels!;
+            var opaque = 0;
+            for (var i = 3; i < pixels.Length; i += 4)
+            {
+                opaque += pixels[i] > 200 ? 1 : 0;
+            }
+
+            // A coil covers a good part of its picture and leaves the corners clear.
+            Assert.InRange(opaque, pixels.Length / 4 / 8, pixels.Length / 4 * 3 / 4);
+            Assert.Equal(0, pixels[3]);
+        }
+    }
+
+    [Fact]
+    public void AnUnknownSavedSkinWearsTheDefaultLookAndCannotBeEquipped()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "springrail-skins-" + Guid.NewGuid().ToString("N"));
+        using (new EngineHost(new EngineSettings { PersistentDataPath = folder, LogToFile = false }))
+        {
+            SaveSystem.ResetPathsForTests();
+            SaveSystem.Save(SpringSkins.EquippedKey, "../../Shiny", SaveType.Preferences);
+            Assert.Null(SpringSkins.Current);
+
+            Assert.False(SpringSkins.Equip("Nope"));
+            Assert.Equal("../../Shiny", Preferences.GetString(SpringSkins.EquippedKey, ""));
+            Assert.True(SpringSkins.Equip("Zebra"));
+            Assert.Equal("Zebra", SpringSkins.Current?.Name);
+        }
+
+        Directory.Delete(folder, recursive: true);
+    }
+}

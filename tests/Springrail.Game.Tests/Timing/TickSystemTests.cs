@@ -1,0 +1,77 @@
+using Springrail.Engine.Objects;
+using Springrail.Engine.Scenes;
+using TarvikUtils;
+
+namespace Springrail.Game.Tests.Timing;
+
+public sealed class TickSystemTests : IDisposable
+{
+    readonly TimingBed _bed = new();
+    readonly List<(int Frame, int Count)> _ticks = new();
+    readonly Action<int> _onTick;
+
+    public TickSystemTests()
+    {
+        _onTick = count => _ticks.Add((_bed.Frame, count));
+        TickSystem.onTick += _onTick;
+    }
+
+    public void Dispose()
+    {
+        TickSystem.onTick -= _onTick;
+        _bed.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0.1f, new[] { 2, 5, 8 })]
+    [InlineData(0.25f, new[] { 0, 1, 2 })]
+    [InlineData(0.125f, new[] { 1, 3, 5 })]
+    [InlineData(0.3f, new[] { 0, 1, 2 })]
+    public void One_tick_fires_a_frame_at_most_and_the_excess_is_dropped(float dt, int[] tickFrames)
+    {
+        TickSystem.Init();
+        var before = TickSystem.TickCount;
+
+        _bed.Step(tickFrames[^1] + 1, dt);
+
+        Assert.Equal(tickFrames, _ticks.Select(t => t.Frame));
+        Assert.Equal(Enumerable.Range(before + 1, tickFrames.Length), _ticks.Select(t => t.Count));
+        Assert.Equal(0.25f, TickSystem.TickTimer);
+    }
+
+    [Fact]
+    public void Init_twice_makes_one_driver_object_and_nothing_ticks_before_init()
+    {
+        _bed.Step(30, 0.1f);
+        Assert.Empty(_ticks);
+
+        TickSystem.Init();
+        TickSystem.Init();
+
+        var drivers = new List<TickSystem.TickSystemDriver>();
+        Find.All(drivers);
+        Assert.Equal("TickSystem", Assert.Single(drivers).SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_scene_load_stops_the_tick_until_the_next_init_and_the_count_carries_on()
+    {
+        _bed.Dispose();
+        using var bed = new TimingBed(new SceneDefinition("One", _ => { }), new SceneDefinition("Two", _ => { }));
+        var engine = bed.Engine;
+        engine.Start();
+        engine.Step(0.1f);
+        TickSystem.Init();
+        engine.Step(0.3f);
+        var afterFirst = TickSystem.TickCount;
+
+        SceneManager.LoadScene("Two");
+        engine.Step(0.3f);
+        engine.Step(0.3f);
+        Assert.Equal(afterFirst, TickSystem.TickCount);
+
+        TickSystem.Init();
+        engine.Step(0.3f);
+        Assert.Equal(afterFirst + 1, TickSystem.TickCount);
+    }
+}
