@@ -6,24 +6,29 @@ namespace Springrail.Benchmarks.Timing;
 
 /// <summary>
 /// One frame of a headless engine holding 10,000 pending timers, 1,000 periodic actions and 1,000 active
-/// updaters, against 12,000 bare delegate calls (one per entry) and against a frame of an empty engine.
+/// updaters (or one kind alone), against one bare delegate call per entry and against a frame of an empty engine.
 /// </summary>
 [MemoryDiagnoser]
 public class TimingFrameBenchmarks
 {
-    const int Timers = 10_000;
-    const int Periodics = 1_000;
-    const int Updaters = 1_000;
     const float Dt = 1f / 60f;
 
-    readonly Action[] _delegates = new Action[Timers + Periodics + Updaters];
+    Action[] _delegates = [];
     Springrail.Engine.Engine _engine = null!;
     Springrail.Engine.Engine _empty = null!;
     int _calls;
 
+    /// <summary>Which entries the engine holds: all three kinds, or one kind alone.</summary>
+    [Params("All", "Timers", "Periodic", "Updaters")]
+    public string Entries { get; set; } = "All";
+
     [GlobalSetup]
     public void Setup()
     {
+        var timers = Entries is "All" or "Timers" ? 10_000 : 0;
+        var periodics = Entries is "All" or "Periodic" ? 1_000 : 0;
+        var updaters = Entries is "All" or "Updaters" ? 1_000 : 0;
+        _delegates = new Action[timers + periodics + updaters];
         for (var i = 0; i < _delegates.Length; i++)
         {
             _delegates[i] = Count;
@@ -41,17 +46,17 @@ public class TimingFrameBenchmarks
         };
 
         // Timers far in the future stay pending; periods spread over half a second fire a few every frame.
-        for (var i = 0; i < Timers; i++)
+        for (var i = 0; i < timers; i++)
         {
             FunctionTimer.Create(count, 1e6f, "pending");
         }
 
-        for (var i = 0; i < Periodics; i++)
+        for (var i = 0; i < periodics; i++)
         {
             FunctionPeriodic.Create(count, 0.5f * (i % 30) / 30f, "periodic");
         }
 
-        for (var i = 0; i < Updaters; i++)
+        for (var i = 0; i < updaters; i++)
         {
             FunctionUpdater.Create(keepGoing, "updater");
         }
@@ -73,7 +78,7 @@ public class TimingFrameBenchmarks
         _empty.Dispose();
     }
 
-    /// <summary>12,000 calls of a bare delegate from an array.</summary>
+    /// <summary>One call of a bare delegate from an array per entry (12,000 for all kinds).</summary>
     [Benchmark(Baseline = true)]
     public int BareDelegateCalls()
     {

@@ -168,7 +168,7 @@ public class FunctionUpdater
         return true;
     }
 
-    void RemoveUpdater(FunctionUpdater funcUpdater)
+    static void RemoveUpdater(FunctionUpdater funcUpdater)
     {
         if (!InitIfNeeded())
         {

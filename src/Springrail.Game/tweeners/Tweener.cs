@@ -16,6 +16,9 @@ namespace Tweeners;
 /// </remarks>
 public abstract class Tweener : Behaviour
 {
+    // Waits shorter than this are over: float sums of frame times land a hair off the delay.
+    const float DelayTolerance = 1e-6f;
+
     static Action? doNothing;
 
     public bool playOnStart;
@@ -92,9 +95,6 @@ public abstract class Tweener : Behaviour
 
     /// <summary>The blend with v limited to 0..1 first.</summary>
     protected static float ClampedBlend(float initial, float final, float v) => Blend(initial, final, Math.Clamp(v, 0f, 1f));
-
-    // Waits shorter than this are over: float sums of frame times land a hair off the delay.
-    const float DelayTolerance = 1e-6f;
 
     void EvaluateTweener() => Engine.Current.GetSystem<TweenerRunner>().Start(this);
 
