@@ -1,9 +1,13 @@
+using Springrail.Engine.Input;
 using Springrail.Engine.Scenes;
 
 namespace Springrail.Content.Demo;
 
-/// <summary>One demo: the button text of the menu and the scene it opens.</summary>
-public sealed record DemoEntry(string Title, SceneDefinition Scene);
+/// <summary>
+/// One demo: the button text of the menu and the scene it opens; optionally a scripted player that shows the demo's
+/// controls at work when the game runs with --autoplay.
+/// </summary>
+public sealed record DemoEntry(string Title, SceneDefinition Scene, Action<InputScript>? Autoplay = null);
 
 /// <summary>The demos the menu lists, in menu order. A new demo is one line here.</summary>
 public static class DemoCatalog
@@ -11,6 +15,7 @@ public static class DemoCatalog
     public static IReadOnlyList<DemoEntry> All { get; } =
     [
         new("Renderer", DemoScene.Definition),
+        new("Pooling", Pooling.PoolingDemoScene.Definition, Pooling.PoolingDemoScene.Autoplay),
     ];
 
     /// <summary>The menu and every demo scene, in build order.</summary>

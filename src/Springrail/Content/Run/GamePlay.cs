@@ -19,6 +19,7 @@ public sealed class GamePlay : IDisposable
 {
     readonly Action<GameStates> _onState;
     Autoplayer? _autoplayer;
+    DemoAutoplay? _demoAutoplay;
     GameStates _state = GameStates.Enterance;
     bool _levelShown;
     bool _levelFrameSeen;
@@ -60,6 +61,7 @@ public sealed class GamePlay : IDisposable
         {
             _autoplayer = new Autoplayer();
             _autoplayer.Attach();
+            _demoAutoplay = new DemoAutoplay(_autoplayer);
         }
     }
 
@@ -96,5 +98,6 @@ public sealed class GamePlay : IDisposable
         GameManager.onStateChanged -= _onState;
         GameManager.onStateChanged -= CountWins;
         _autoplayer?.Detach();
+        _demoAutoplay?.Dispose();
     }
 }
