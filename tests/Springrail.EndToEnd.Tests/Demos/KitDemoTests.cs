@@ -30,4 +30,58 @@ public sealed class KitDemoTests
         Assert.Equal("Pooled: 3", TextOf("Balls Pooled"));
         Assert.Empty(bed.Errors);
     }
+
+    [Fact]
+    public void CarDrivesWhileHeldSteersWithTheDragAndBrakesWhenLetGo()
+    {
+        using var bed = new DemoBed(Content.Demo.Car.CarDemoScene.Name);
+        bed.Step(30);
+        var car = Find.Named("Car")!.Transform;
+        var start = car.Position;
+        var hold = new Vector2(DemoBed.Width / 2f, DemoBed.Height * 0.35f);
+        bed.Script.Now().MovePointer(hold).PressPointer(hold);
+        bed.Step(180);
+        Assert.True(car.Position.Z - start.Z > 3f, $"moved {car.Position - start}");
+
+        bed.Script.Now().MovePointer(hold + new Vector2(60f, 0f));
+        bed.Step(90);
+        Assert.True(car.EulerAngles.Y is > 5f and < 180f, $"heading {car.EulerAngles} at {car.Position - start}");   // turned right
+
+        bed.Script.Now().ReleasePointer();
+        bed.Step(240);
+        var resting = car.Position;
+        bed.Step(30);
+        Assert.True(Vector3.Distance(resting, car.Position) < 0.2f);
+        Assert.Empty(bed.Errors);
+    }
+
+    [Fact]
+    public void RunnerRecyclesItsGroundAndJumpsTheGaps()
+    {
+        using var bed = new DemoBed(Content.Demo.Runner.RunnerDemoScene.Name);
+        bed.Step(10);
+        var track = Find.First<Content.Demo.Runner.TileTrack>()!;
+        var runner = Find.Named("Runner")!.Transform;
+        var made = track.TilesMade;
+
+        // A player who pushes up just before each gap runs for 20 s without falling, on the same tiles all along.
+        var controller = runner.SceneObject.GetComponent<VellUtils.Runner.RunnerController>()!;
+        var lowest = float.MaxValue;
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            var ahead = (int)MathF.Round((runner.Position.Z + 4.5f) / Content.Demo.Runner.TileTrack.TileLength);
+            if (!controller.IsJumping && Content.Demo.Runner.TileTrack.IsGap(ahead))
+            {
+                bed.Script.Now().HoldKey(Springrail.Engine.Input.Key.UpArrow, 3);
+            }
+
+            bed.Step();
+            lowest = MathF.Min(lowest, runner.Position.Y);
+        }
+
+        Assert.True(runner.Position.Z > 150f, $"at {runner.Position}");
+        Assert.Equal(made, track.TilesMade);
+        Assert.True(lowest > 0f, $"lowest {lowest}");
+        Assert.Empty(bed.Errors);
+    }
 }

@@ -16,6 +16,8 @@ public static class DemoCatalog
     [
         new("Renderer", DemoScene.Definition),
         new("Pooling", Pooling.PoolingDemoScene.Definition, Pooling.PoolingDemoScene.Autoplay),
+        new("Car", Car.CarDemoScene.Definition, Car.CarDemoScene.Autoplay),
+        new("Runner", Runner.RunnerDemoScene.Definition, Runner.RunnerDemoScene.Autoplay),
     ];
 
     /// <summary>The menu and every demo scene, in build order.</summary>

@@ -15,6 +15,9 @@ public sealed class Follow : Behaviour
     /// <summary>Whether the offset turns with the target's heading (its yaw only).</summary>
     public bool TurnWithTarget { get; set; } = true;
 
+    /// <summary>Whether the camera stays at the offset's height above the ground instead of rising and falling with the target.</summary>
+    public bool KeepHeight { get; set; }
+
     protected override void LateUpdate()
     {
         if (!EngineObject.IsAlive(Target))
@@ -25,6 +28,11 @@ public sealed class Follow : Behaviour
         var target = Target!;
         var heading = TurnWithTarget ? MathUtil.EulerToQuaternion(0f, target.EulerAngles.Y, 0f) : Quaternion.Identity;
         var wanted = target.Position + Vector3.Transform(Offset, heading);
+        if (KeepHeight)
+        {
+            wanted.Y = Offset.Y;
+        }
+
         Transform.Position = Vector3.Lerp(Transform.Position, wanted, 0.15f);
         Transform.LookAt(target.Position + new Vector3(0f, 0.8f, 0f));
     }
