@@ -84,4 +84,37 @@ public sealed class KitDemoTests
         Assert.True(lowest > 0f, $"lowest {lowest}");
         Assert.Empty(bed.Errors);
     }
+
+    [Fact]
+    public void SceneHelpersMarkThePointerRayShowTheHandlersMomentsAndKeepTheCountOverAReload()
+    {
+        using var bed = new DemoBed(Content.Demo.SceneHelpers.SceneHelpersDemoScene.Name);
+        bed.Step(3);
+        var cube = Find.Named("About Y")!;
+        var camera = Springrail.Engine.Rendering.Camera.Main!;
+        var onCube = camera.WorldToScreenPoint(cube.Transform.Position);
+        bed.Script.Now().MovePointer(new Vector2(onCube.X, onCube.Y));
+        bed.Step(2);
+        Assert.StartsWith("Ray hits About Y", TextOf("Ray Readout"), StringComparison.Ordinal);
+        Assert.True(Vector3.Distance(Find.Named("Hit Marker")!.Transform.Position, cube.Transform.Position) < 0.8f);
+        Assert.Equal("Handler: created > first frame", TextOf("Moments"));
+
+        bed.TapObject("Toggle Handler");
+        var frames = TextOf("Frame Count");
+        bed.Step(10);
+        Assert.Equal(frames, TextOf("Frame Count"));       // no frame moments while disabled
+        Assert.Equal("Disabled: 1", TextOf("Disabled Count"));
+        bed.TapObject("Toggle Handler");
+        Assert.Equal("Enabled: 2", TextOf("Enabled Count"));
+
+        bed.TapObject("Count Up");
+        bed.TapObject("Count Up");
+        Assert.Equal("Saved count: 2", TextOf("Counter"));
+        bed.TapObject("Reload");
+        bed.Step(3);
+        Assert.Equal(Content.Demo.SceneHelpers.SceneHelpersDemoScene.Name, bed.ActiveScene);
+        Assert.Equal("Saved count: 2", TextOf("Counter"));
+        Assert.Equal("Enabled: 1", TextOf("Enabled Count"));
+        Assert.Empty(bed.Errors);
+    }
 }

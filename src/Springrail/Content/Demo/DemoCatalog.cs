@@ -18,6 +18,7 @@ public static class DemoCatalog
         new("Pooling", Pooling.PoolingDemoScene.Definition, Pooling.PoolingDemoScene.Autoplay),
         new("Car", Car.CarDemoScene.Definition, Car.CarDemoScene.Autoplay),
         new("Runner", Runner.RunnerDemoScene.Definition, Runner.RunnerDemoScene.Autoplay),
+        new("Scene helpers", SceneHelpers.SceneHelpersDemoScene.Definition, SceneHelpers.SceneHelpersDemoScene.Autoplay),
     ];
 
     /// <summary>The menu and every demo scene, in build order.</summary>
