@@ -117,4 +117,32 @@ public sealed class KitDemoTests
         Assert.Equal("Enabled: 1", TextOf("Enabled Count"));
         Assert.Empty(bed.Errors);
     }
+
+    [Fact]
+    public void FirstPersonWalksTurnsWithTheMouseAndDucks()
+    {
+        using var bed = new DemoBed(Content.Demo.FirstPerson.FirstPersonDemoScene.Name);
+        bed.Step(3);
+        var character = Find.Named("Character")!.Transform;
+        var eye = Springrail.Engine.Rendering.Camera.Main!.Transform;
+        var start = character.Position;
+        bed.Script.Now().HoldKey(Springrail.Engine.Input.Key.W, 60);
+        bed.Step(62);
+        Assert.True(character.Position.Z - start.Z > 5f, $"walked {character.Position - start}");
+
+        for (var i = 0; i < 20; i++)
+        {
+            bed.Script.Now().MovePointerBy(new Vector2(3f, 0f));
+            bed.Step(1);
+        }
+
+        bed.Step(60);
+        Assert.InRange(character.EulerAngles.Y, 40f, 70f); // 3° per physics step that read a frame's 3 px of motion: turned right
+
+        var standing = eye.LocalPosition.Y;
+        bed.Script.Now().PressKey(Springrail.Engine.Input.Key.LeftControl);
+        bed.Step(60);
+        Assert.Equal(standing / 3f, eye.LocalPosition.Y, 2);
+        Assert.Empty(bed.Errors);
+    }
 }
