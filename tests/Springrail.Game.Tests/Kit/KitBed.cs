@@ -32,6 +32,9 @@ public sealed class KitBed : IDisposable
             }
         };
         Log.EntryWritten += _onLog;
+
+        // Small joystick pushes in the tests are drags too.
+        Engine.GetSystem<UiSystem>().DragThreshold = 1f;
     }
 
     /// <summary>The window is 540 × 960 pixels, so the 1080 × 1920 canvas is drawn at half size.</summary>
