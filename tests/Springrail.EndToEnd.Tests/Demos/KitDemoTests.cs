@@ -145,4 +145,30 @@ public sealed class KitDemoTests
         Assert.Equal(standing / 3f, eye.LocalPosition.Y, 2);
         Assert.Empty(bed.Errors);
     }
+
+    [Fact]
+    public void TouchCharacterMovesWithOneStickThenWithTwoAfterTheModeSwitch()
+    {
+        using var bed = new DemoBed(Content.Demo.TouchCharacter.TouchCharacterDemoScene.Name);
+        bed.Step(3);
+        var character = Find.Named("Character")!.Transform;
+        var start = character.Position;
+        bed.Script.Now().HoldKey(Springrail.Engine.Input.Key.RightArrow, 90);
+        bed.Step(100);
+        Assert.True(character.Position.X - start.X > 3f, $"moved {character.Position - start}");
+        Assert.True(character.Forward.X > 0.9f);           // turned to face the push
+
+        bed.TapObject("Mode");
+        Assert.Equal("Mode: two sticks", Find.Named("Mode")!.GetComponentInChildren<Text>()!.Content);
+        Assert.NotNull(Find.Named("LeftJoystick"));
+        Assert.Null(Find.Named("Portrait Joystick"));
+        bed.Step(2);
+        var before = character.Position;
+        bed.Script.Now().HoldKey(Springrail.Engine.Input.Key.UpArrow, 90);
+        bed.Step(100);
+        var moved = character.Position - before;
+        Assert.True(moved.X > 1.5f && MathF.Abs(moved.Z) < 0.5f, $"moved {moved}");   // along its own forward, now +X
+        Assert.Single(character.SceneObject.Components.OfType<VellUtils.Character.VeMobileCharacter>());
+        Assert.Empty(bed.Errors);
+    }
 }

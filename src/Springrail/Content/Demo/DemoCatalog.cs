@@ -17,6 +17,7 @@ public static class DemoCatalog
         new("Renderer", DemoScene.Definition),
         new("Pooling", Pooling.PoolingDemoScene.Definition, Pooling.PoolingDemoScene.Autoplay),
         new("First person", FirstPerson.FirstPersonDemoScene.Definition, FirstPerson.FirstPersonDemoScene.Autoplay),
+        new("Touch character", TouchCharacter.TouchCharacterDemoScene.Definition, TouchCharacter.TouchCharacterDemoScene.Autoplay),
         new("Car", Car.CarDemoScene.Definition, Car.CarDemoScene.Autoplay),
         new("Runner", Runner.RunnerDemoScene.Definition, Runner.RunnerDemoScene.Autoplay),
         new("Scene helpers", SceneHelpers.SceneHelpersDemoScene.Definition, SceneHelpers.SceneHelpersDemoScene.Autoplay),
