@@ -171,4 +171,41 @@ public sealed class KitDemoTests
         Assert.Single(character.SceneObject.Components.OfType<VellUtils.Character.VeMobileCharacter>());
         Assert.Empty(bed.Errors);
     }
+
+    [Fact]
+    public void ShowcaseStepsPartsSuitsAndMovesAndTurnsWhenDragged()
+    {
+        using var bed = new DemoBed(Content.Demo.Showcase.ShowcaseDemoScene.Name);
+        bed.Step(3);
+        Assert.Equal("Cap", TextOf("Hair Choice"));
+        bed.TapObject("Hair Next");
+        Assert.Equal("Bun", TextOf("Hair Choice"));
+        Assert.True(Find.Named("Bun")!.ActiveSelf);
+        Assert.Null(Find.Named("Cap"));
+
+        bed.TapObject("Suit Next");
+        Assert.Equal("Astronaut", TextOf("Suit Choice"));
+        Assert.Null(Find.Named("Bun"));                    // hair is not worn under a suit
+        Assert.False(Find.Named("Hair Next")!.GetComponent<Button>()!.Interactable);
+        bed.TapObject("Suit Previous");
+        Assert.True(Find.Named("Bun")!.ActiveSelf);
+
+        Assert.Equal("Idle", TextOf("Move Choice"));
+        bed.TapObject("Move Next");
+        bed.Step(2);
+        Assert.Equal("Wave", TextOf("Move Choice"));
+        bed.TapObject("Move Previous");
+        bed.TapObject("Move Previous");
+        bed.Step(2);
+        Assert.Equal("Spin", TextOf("Move Choice"));
+
+        var model = Find.Named("Model")!.Transform;
+        var before = model.EulerAngles.Y;
+        var on = Springrail.Engine.Rendering.Camera.Main!.WorldToScreenPoint(model.Position + new Vector3(0f, 1.6f, 0f));
+        var at = new Vector2(on.X, on.Y);
+        bed.Script.Now().MovePointer(at).PressPointer(at).Wait(2).MovePointer(at + new Vector2(50f, 0f)).Wait(2).ReleasePointer();
+        bed.Step(8);
+        Assert.Equal(-20f, Springrail.Engine.Mathematics.MathUtil.DeltaAngle(before, model.EulerAngles.Y), 1);
+        Assert.Empty(bed.Errors);
+    }
 }

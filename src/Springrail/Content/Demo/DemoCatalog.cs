@@ -21,6 +21,7 @@ public static class DemoCatalog
         new("Car", Car.CarDemoScene.Definition, Car.CarDemoScene.Autoplay),
         new("Runner", Runner.RunnerDemoScene.Definition, Runner.RunnerDemoScene.Autoplay),
         new("Scene helpers", SceneHelpers.SceneHelpersDemoScene.Definition, SceneHelpers.SceneHelpersDemoScene.Autoplay),
+        new("Showcase", Showcase.ShowcaseDemoScene.Definition, Showcase.ShowcaseDemoScene.Autoplay),
     ];
 
     /// <summary>The menu and every demo scene, in build order.</summary>
