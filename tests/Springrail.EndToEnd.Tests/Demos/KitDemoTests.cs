@@ -208,4 +208,18 @@ public sealed class KitDemoTests
         Assert.Equal(-20f, Springrail.Engine.Mathematics.MathUtil.DeltaAngle(before, model.EulerAngles.Y), 1);
         Assert.Empty(bed.Errors);
     }
+
+    [Fact]
+    public void RunnerRecyclesItsGroundWithoutAllocatingOnceWarm()
+    {
+        using var bed = new DemoBed(Content.Demo.Runner.RunnerDemoScene.Name);
+        bed.Step(1200);                                    // 20 s: pools, contacts and lists have reached their sizes
+        var runner = Find.Named("Runner")!.Transform;
+        var from = runner.Position.Z;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        bed.Step(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(runner.Position.Z - from > 60f);       // over ten tiles laid and released meanwhile
+        Assert.Equal(0, allocated);
+    }
 }

@@ -84,8 +84,7 @@ public sealed class TileTrack : Behaviour
             if (!IsGap(_nextSlot))
             {
                 tile = _pool!.Allocate();
-                tile.Transform.Position = new Vector3(0f, -0.5f, _nextSlot * TileLength);
-                tile.SceneObject.SetActive(true);
+                tile.Lay(new Vector3(0f, -0.5f, _nextSlot * TileLength));
             }
 
             _laid.Enqueue((_nextSlot, tile));
