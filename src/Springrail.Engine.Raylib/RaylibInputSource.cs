@@ -23,6 +23,7 @@ public sealed class RaylibInputSource : IInputSource
     int _touchCount;
     int _previousCount;
     Vector2 _lastMouse = new(float.NaN);
+    bool _polledOnce;
     int _lastWidth;
     int _lastHeight;
 
@@ -37,8 +38,14 @@ public sealed class RaylibInputSource : IInputSource
             (_lastWidth, _lastHeight) = (width, height);
         }
 
+        // Until its first pass over the window's events the backend reports the cursor at the origin; that first
+        // report is skipped so the real position does not read as a jump across the window.
         var mouse = GetMousePosition();
-        if (mouse != _lastMouse)
+        if (!_polledOnce)
+        {
+            _polledOnce = true;
+        }
+        else if (mouse != _lastMouse)
         {
             into.MovePointer(new Vector2(mouse.X, height - mouse.Y));
             _lastMouse = mouse;

@@ -25,6 +25,7 @@ public sealed partial class InputState
     readonly bool[] _keyUp = new bool[KeySlots];
 
     Vector2 _pointerPosition;
+    bool _pointerKnown;
     Vector2 _pointerDelta;
     Vector2 _scroll;
     int _framesBegun;
@@ -114,6 +115,13 @@ public sealed partial class InputState
             switch (e.Kind)
             {
                 case InputEventKind.PointerMove:
+                    // The first position a source reports is where the pointer already was, not a motion from the origin.
+                    if (!_pointerKnown)
+                    {
+                        startPosition = e.Value;
+                        _pointerKnown = true;
+                    }
+
                     _pointerPosition = e.Value;
                     break;
                 case InputEventKind.PointerMotion:

@@ -165,7 +165,9 @@ public sealed class InputStateTests
             .Wait(1).MovePointerBy(new Vector2(5f, 7f)).MovePointerBy(new Vector2(1f, 1f));
         var state = Scripted(script);
 
+        // The first position reported is where the pointer already was: no jump from the origin.
         state.BeginFrame(Dt);
+        Assert.Equal(Vector2.Zero, state.PointerDelta);
         state.BeginFrame(Dt);
         Assert.Equal(new Vector2(30f, -10f), state.PointerDelta);
         Assert.Equal(3f, state.GetAxis("Mouse X"), 1e-5f);

@@ -1,9 +1,13 @@
+using Springrail.Engine.Input;
 using Springrail.Engine.Scenes;
 
 namespace Springrail.Content.Demo;
 
-/// <summary>One demo: the button text of the menu and the scene it opens.</summary>
-public sealed record DemoEntry(string Title, SceneDefinition Scene);
+/// <summary>
+/// One demo: the button text of the menu and the scene it opens; optionally a scripted player that shows the demo's
+/// controls at work when the game runs with --autoplay.
+/// </summary>
+public sealed record DemoEntry(string Title, SceneDefinition Scene, Action<InputScript>? Autoplay = null);
 
 /// <summary>The demos the menu lists, in menu order. A new demo is one line here.</summary>
 public static class DemoCatalog
@@ -15,6 +19,13 @@ public static class DemoCatalog
         new("Keyboard", Keyboard.KeyboardDemoScene.Definition),
         new("Trajectory", TrajectoryDemo.TrajectoryDemoScene.Definition),
         new("Utilities", UtilitiesDemo.UtilitiesDemoScene.Definition),
+        new("Pooling", Pooling.PoolingDemoScene.Definition, Pooling.PoolingDemoScene.Autoplay),
+        new("First person", FirstPerson.FirstPersonDemoScene.Definition, FirstPerson.FirstPersonDemoScene.Autoplay),
+        new("Touch character", TouchCharacter.TouchCharacterDemoScene.Definition, TouchCharacter.TouchCharacterDemoScene.Autoplay),
+        new("Car", Car.CarDemoScene.Definition, Car.CarDemoScene.Autoplay),
+        new("Runner", Runner.RunnerDemoScene.Definition, Runner.RunnerDemoScene.Autoplay),
+        new("Scene helpers", SceneHelpers.SceneHelpersDemoScene.Definition, SceneHelpers.SceneHelpersDemoScene.Autoplay),
+        new("Showcase", Showcase.ShowcaseDemoScene.Definition, Showcase.ShowcaseDemoScene.Autoplay),
     ];
 
     /// <summary>The menu and every demo scene, in build order.</summary>

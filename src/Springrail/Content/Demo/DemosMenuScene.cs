@@ -32,16 +32,20 @@ public static class DemosMenuScene
         var canvas = UiKit.Canvas("Canvas", null, 0);
         UiKit.Text("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(900f, 160f), "Demos", 110f);
 
+        // Two columns of buttons, filled row by row under the title.
+        const float width = 480f;
         const float height = 120f;
         const float gap = 24f;
-        var top = -320f;
+        const float top = -300f;
         for (var i = 0; i < DemoCatalog.All.Count; i++)
         {
             var entry = DemoCatalog.All[i];
-            UiKit.Button(entry.Title, canvas, new Vector2(0.5f, 1f), new Vector2(0f, top - i * (height + gap)), new Vector2(720f, height), ButtonColor, entry.Title, 56f, () => SceneManager.LoadScene(entry.Scene.Name));
+            var x = (i % 2 == 0 ? -1f : 1f) * (width + gap) * 0.5f;
+            var y = top - (i / 2) * (height + gap);
+            UiKit.Button(entry.Title, canvas, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(width, height), ButtonColor, entry.Title, 50f, () => SceneManager.LoadScene(entry.Scene.Name));
         }
 
         UiKit.Button("Play", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(720f, 140f), new Color(0.16f, 0.62f, 0.32f), "Play the game", 60f, () => SceneManager.LoadScene(0));
-        UiKit.Text("Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1040f, 80f), "Tap a demo to open it; Back returns here; F2 in the debug console opens this menu", 34f).RaycastTarget = false;
+        UiKit.Text("Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1040f, 80f), "Tap a demo; Back returns here; F2 in the console opens this menu", 30f).RaycastTarget = false;
     }
 }

@@ -20,6 +20,7 @@ public sealed class GamePlay : IDisposable
 {
     readonly Action<GameStates> _onState;
     Autoplayer? _autoplayer;
+    DemoAutoplay? _demoAutoplay;
     GameStates _state = GameStates.Enterance;
     bool _levelShown;
     bool _levelFrameSeen;
@@ -63,6 +64,7 @@ public sealed class GamePlay : IDisposable
         {
             _autoplayer = new Autoplayer(visitStore ? new StoreVisit() : null);
             _autoplayer.Attach();
+            _demoAutoplay = new DemoAutoplay(_autoplayer);
         }
     }
 
@@ -116,5 +118,6 @@ public sealed class GamePlay : IDisposable
         GameManager.onStateChanged -= _onState;
         GameManager.onStateChanged -= CountWins;
         _autoplayer?.Detach();
+        _demoAutoplay?.Dispose();
     }
 }
