@@ -49,6 +49,9 @@ public sealed class StoreScreen : Behaviour
         SpringSkins.Equipped += _onEquipped;
     }
 
+    // The skin pictures are painted one a frame after the store is built.
+    protected override void Update() => SpringSkins.PaintNextPicture();
+
     protected override void OnDisable()
     {
         StoreManager.onItemSelected -= _onSelected;
