@@ -8,7 +8,7 @@ public sealed class TrackException(string message, Exception? inner = null) : Ex
 /// <summary>Reads level files and checks that every level can be played to its end.</summary>
 public static class TrackValidator
 {
-    static readonly JsonSerializerOptions Options = TrackJsonContext.Default.Options;
+    static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Parses and validates a level file's text; <paramref name="fileName"/> names it in errors.</summary>
     public static TrackData Parse(string json, string fileName)
