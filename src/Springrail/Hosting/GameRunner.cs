@@ -138,7 +138,11 @@ public static class GameRunner
                 window.EndFrame();
                 play.AfterFrame();
                 captured |= lastFrame && window.Renderer.DrewThisFrame;
-                FramePacer.WaitForNextFrame(start, PaceFps(options));
+                // Boot frames run unpaced: the first level frame comes as soon as the work allows.
+                if (play.BootToLevelMs is not null)
+                {
+                    FramePacer.WaitForNextFrame(start, PaceFps(options));
+                }
                 stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
             }
 

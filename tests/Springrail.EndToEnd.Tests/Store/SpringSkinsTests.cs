@@ -15,6 +15,11 @@ public sealed class SpringSkinsTests
     {
         var catalogue = SpringSkins.Catalogue();
 
+        // The pictures start blank and are painted one a frame; paint them all now.
+        while (SpringSkins.PaintNextPicture())
+        {
+        }
+
         Assert.Equal(StoreManager.ITEM_COUNT, catalogue.ItemDataList.Count);
         Assert.Equal(StoreManager.ITEM_COUNT, catalogue.ItemDataList.Select(d => d.itemName).Distinct().Count());
         foreach (var entry in catalogue.ItemDataList)

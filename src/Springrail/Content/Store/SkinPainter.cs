@@ -37,10 +37,14 @@ internal static class SkinPainter
         return texture;
     }
 
-    /// <summary>A coil seen from the side and a little above, its turns tinted short to long, shaded as a round wire.</summary>
-    public static Sprite Picture(SpringSkin skin, int size)
+    /// <summary>A transparent square picture to paint later.</summary>
+    public static Sprite Blank(int size, string name) => Sprite.FromPixels(size, size, new byte[size * size * 4], name);
+
+    /// <summary>Paints into <paramref name="picture"/> a coil seen from the side and a little above, its turns tinted short to long, shaded as a round wire.</summary>
+    public static void Paint(Sprite picture, SpringSkin skin)
     {
         const float turns = 4.5f;
+        var size = picture.Width;
         var px = new float[size * size * 4];
         var s = size / 128f;
         var centreX = size * 0.5f;
@@ -49,7 +53,8 @@ internal static class SkinPainter
         var top = 22f * s;
         var bottom = 106f * s;
         var wire = 7.5f * s;
-        var samples = (int)(turns * 260);
+        // Stamps about a pixel and a half apart along the wire: each pixel is still covered many times over.
+        var samples = (int)(turns * 160);
 
         // The far half of each turn first, darker, then the near half over it.
         for (var pass = 0; pass < 2; pass++)
@@ -73,13 +78,13 @@ internal static class SkinPainter
             }
         }
 
-        var rgba = new byte[size * size * 4];
+        var rgba = picture.Pixels!;
         for (var i = 0; i < rgba.Length; i++)
         {
             rgba[i] = (byte)Math.Clamp((int)MathF.Round(px[i] * 255f), 0, 255);
         }
 
-        return Sprite.FromPixels(size, size, rgba, "Skin " + skin.Name);
+        picture.MarkPixelsChanged();
     }
 
     static void Stamp(float[] px, int size, Vector2 centre, float wire, SpringSkin skin, Color tint, float u, float light)
@@ -90,9 +95,13 @@ internal static class SkinPainter
         var y1 = Math.Min(size - 1, (int)(centre.Y + wire + 1f));
         for (var y = y0; y <= y1; y++)
         {
+            // Around the wire: the vertical offset across it picks the pattern, the same along the whole row.
+            var dy = y + 0.5f - centre.Y;
+            var v = Math.Clamp(0.5f - dy / (2f * wire), 0f, 1f);
+            var c = skin.Pattern(u, v) * tint;
             for (var x = x0; x <= x1; x++)
             {
-                var d = new Vector2(x + 0.5f, y + 0.5f) - centre;
+                var d = new Vector2(x + 0.5f - centre.X, dy);
                 var dist = d.Length();
                 var coverage = Math.Clamp(wire - dist + 0.5f, 0f, 1f);
                 if (coverage <= 0f)
@@ -100,13 +109,11 @@ internal static class SkinPainter
                     continue;
                 }
 
-                // Around the wire: the vertical offset across it, lit from the upper left with a small shine.
-                var v = Math.Clamp(0.5f - d.Y / (2f * wire), 0f, 1f);
+                // Lit from the upper left with a small shine.
                 var nx = d.X / wire;
                 var ny = d.Y / wire;
                 var shade = light * (0.62f + 0.38f * Math.Clamp(1f - (nx + ny + 0.9f) * 0.45f, 0f, 1f));
                 var shine = MathF.Max(0f, 1f - Vector2.Distance(new Vector2(nx, ny), new Vector2(-0.35f, -0.4f)) * 2.4f) * 0.45f * light;
-                var c = skin.Pattern(u, v) * tint;
                 var i = (y * size + x) * 4;
                 var keep = 1f - coverage;
                 px[i] = px[i] * keep + Math.Min(1f, c.R * shade + shine) * coverage;

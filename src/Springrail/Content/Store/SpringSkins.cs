@@ -80,17 +80,36 @@ public static class SpringSkins
         return catalogue;
     }
 
-    /// <summary>The store picture of <paramref name="skin"/> (painted once per process).</summary>
+    /// <summary>
+    /// The store picture of <paramref name="skin"/> (one per process). It starts blank and is painted by
+    /// <see cref="PaintNextPicture"/>, one picture a frame, so building the store costs no frame its budget.
+    /// </summary>
     public static Sprite Sprite(SpringSkin skin)
     {
         if (!Sprites.TryGetValue(skin, out var sprite))
         {
-            sprite = SkinPainter.Picture(skin, 128);
+            sprite = SkinPainter.Blank(PictureSize, "Skin " + skin.Name);
             Sprites[skin] = sprite;
+            Unpainted.Enqueue(skin);
         }
 
         return sprite;
     }
+
+    /// <summary>Paints one picture still blank; false when every picture asked for is painted.</summary>
+    public static bool PaintNextPicture()
+    {
+        if (!Unpainted.TryDequeue(out var skin))
+        {
+            return false;
+        }
+
+        SkinPainter.Paint(Sprites[skin], skin);
+        return true;
+    }
+
+    const int PictureSize = 128;
+    static readonly Queue<SpringSkin> Unpainted = new();
 
     /// <summary>The coil material of model <paramref name="index"/> of <paramref name="count"/> in <paramref name="skin"/> (one per process).</summary>
     public static Material Material(SpringSkin skin, int index, int count)

@@ -49,6 +49,22 @@ public sealed class StoreScreen : Behaviour
         SpringSkins.Equipped += _onEquipped;
     }
 
+    // The skin pictures are painted one a frame once the level has had a second to show, so they cost the boot
+    // nothing; opening the store sooner paints the rest at once.
+    protected override void Update()
+    {
+        _sinceStart += Springrail.Engine.Loop.Time.UnscaledDeltaTime;
+        if (_sinceStart >= PaintAfterSeconds)
+        {
+            SpringSkins.PaintNextPicture();
+        }
+    }
+
+    const float PaintAfterSeconds = 1f;
+
+    [NonSerialized]
+    float _sinceStart;
+
     protected override void OnDisable()
     {
         StoreManager.onItemSelected -= _onSelected;
@@ -62,6 +78,10 @@ public sealed class StoreScreen : Behaviour
         if (IsOpen)
         {
             return;
+        }
+
+        while (SpringSkins.PaintNextPicture())
+        {
         }
 
         _hintWasShown = hint is { IsDestroyed: false, ActiveSelf: true };
