@@ -45,7 +45,7 @@ public static class GameSceneBuilder
         var vcamObject = new SceneObject("Virtual Camera");
         var vcam = vcamObject.AddComponent<VirtualCamera>();
         vcam.FollowOffset = new Vector3(0f, 5.5f, -9f);
-        vcam.Lens.FieldOfView = 60f;
+        vcam.Lens = new LensSettings { FieldOfView = 60f, NearClip = 0.3f, FarClip = 600f };
 
         var hubObject = new SceneObject("Game Manager");
         var hub = hubObject.AddComponent<GameManager>();

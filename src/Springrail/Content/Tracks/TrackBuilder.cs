@@ -52,7 +52,9 @@ public static class TrackBuilder
         var router = new SceneObject("Dolly List", root.Transform).AddComponent<DollyList>();
         router.firstDolly = carts[track.Carts[0].Id].Finder;
         router.xPoints = BuildLandingPoints(root.Transform, track);
-        root.AddComponent<LevelSettings>().firstThreshold = track.FirstThreshold;
+        var settings = root.AddComponent<LevelSettings>();
+        settings.firstThreshold = track.FirstThreshold;
+        settings.coins = track.Pickups.Count(p => p.Kind == "money");
         yield return ++done / (float)total;
 
         var first = carts[track.Carts[0].Id].Cart;
