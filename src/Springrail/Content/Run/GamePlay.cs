@@ -18,6 +18,7 @@ namespace Springrail.Content.Run;
 public sealed class GamePlay : IDisposable
 {
     readonly Action<GameStates> _onState;
+    readonly RunWatch _watch = new();
     Autoplayer? _autoplayer;
     GameStates _state = GameStates.Enterance;
     bool _levelShown;
@@ -74,6 +75,7 @@ public sealed class GamePlay : IDisposable
     /// <summary>Call after every frame; notes the first frame that showed a level.</summary>
     public void AfterFrame()
     {
+        _watch.AfterFrame();
         if (_levelShown && !_levelFrameSeen)
         {
             _levelFrameSeen = true;
@@ -89,6 +91,12 @@ public sealed class GamePlay : IDisposable
         yield return ("money", Preferences.GetInt("Money", 0));
         yield return ("levelsWon", LevelsWon);
         yield return ("bootToLevelMs", BootToLevelMs is { } ms ? Math.Round(ms, 1) : null);
+        yield return ("counterLargestScale", Math.Round(_watch.CounterLargestScale, 3));
+        yield return ("riderFrames", _watch.Frames);
+        yield return ("riderDistanceP99", Math.Round(_watch.DistancePercentile(0.99), 3));
+        yield return ("riderDistanceMax", Math.Round(_watch.DistancePercentile(1.0), 3));
+        yield return ("headOffScreenFrames", _watch.HeadOffScreenFrames);
+        yield return ("headUnderTopBarFrames", _watch.HeadUnderTopBarFrames);
     }
 
     public void Dispose()

@@ -69,12 +69,17 @@ public static class PlayerBuilder
             .AddCurve("Coil", AnimatedProperty.LocalScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.62f), new Keyframe(PushOffTime, 1.08f), new Keyframe(PressLength, 1f))
             .AddCurve("Coil", AnimatedProperty.LocalScaleX, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(PushOffTime, 0.96f), new Keyframe(PressLength, 1f))
             .AddCurve("Coil", AnimatedProperty.LocalScaleZ, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(PushOffTime, 0.96f), new Keyframe(PressLength, 1f))
+
+            // The tops go down with the squash and up with the stretch, so the rider rides the coil's top.
+            .AddCurve("Top L", AnimatedProperty.LocalPositionY, PressHeights(height))
+            .AddCurve("Top R", AnimatedProperty.LocalPositionY, PressHeights(height))
             .AddEvent(PushOffTime, nameof(SpringController.LetsJump));
         var controller = new AnimatorController();
         var layer = controller.AddLayer();
         layer.DefaultState = layer.AddState("SpringPressing", clip);
         var animator = model.AddComponent<Animator>();
         var spring = model.AddComponent<SpringController>();
+        model.AddComponent<SeatOnShow>();
 
         // Events bind to the behaviours present when the controller is set, so the spring comes first.
         animator.Controller = controller;
@@ -88,6 +93,9 @@ public static class PlayerBuilder
         model.SetActive(false);
         return model;
     }
+
+    static Keyframe[] PressHeights(float height) =>
+        [new Keyframe(0f, height), new Keyframe(0.12f, height * 0.62f), new Keyframe(PushOffTime, height * 1.08f), new Keyframe(PressLength, height)];
 
     static Transform Top(Transform model, string name, Vector3 at)
     {
@@ -105,14 +113,17 @@ public static class PlayerBuilder
         rider.Transform.Position = position;
         var body = rider.AddComponent<Rigidbody>();
         body.Mass = 1f;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        // Upright, but free to turn with the spring's yaw, so both feet can stay on their tops.
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+
+        // Stepped at the physics rate, the rider is shown between steps relative to the tops it hangs on.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
 
         var torso = SceneKit.Shape("Body", rider.Transform, SceneKit.Shared("rider-body", () => MeshFactory.Capsule(0.32f, 1.1f, 20, 6)), Palette.RiderBody, new Vector3(0f, 0.65f, 0f));
-        var jelly = torso.AddComponent<JellyMesh>();
-        jelly.intensity = 0.6f;
-        jelly.swiftness = 0.35f;
-        jelly.damping = 0.8f;
-        SceneKit.Shape("Head", rider.Transform, SceneKit.UnitSphere, Palette.RiderHead, new Vector3(0f, 1.45f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        Wobble(torso);
+
+        // The head wobbles with the same settings, so it moves exactly as the top of the body does and stays on it.
+        Wobble(SceneKit.Shape("Head", rider.Transform, SceneKit.UnitSphere, Palette.RiderHead, new Vector3(0f, 1.45f, 0f), new Vector3(0.5f, 0.5f, 0.5f)));
 
         rider.AddComponent<RiderSeat>();
         var left = rider.AddComponent<CharacterJoint>();
@@ -120,6 +131,14 @@ public static class PlayerBuilder
         var right = rider.AddComponent<CharacterJoint>();
         right.Anchor = new Vector3(0.25f, 0f, 0f);
         return (left, right);
+    }
+
+    static void Wobble(SceneObject part)
+    {
+        var jelly = part.AddComponent<JellyMesh>();
+        jelly.intensity = 0.6f;
+        jelly.swiftness = 0.35f;
+        jelly.damping = 0.8f;
     }
 
     static ParticleSystem Burst(Transform parent, string name, Color color)

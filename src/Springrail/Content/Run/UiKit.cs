@@ -10,6 +10,12 @@ internal static class UiKit
 {
     public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
 
+    /// <summary>Height of the reference canvas the interface is laid out on.</summary>
+    public const float ReferenceHeight = 1920f;
+
+    /// <summary>Height of the top bar (restart button, level title, money counter) on the reference canvas.</summary>
+    public const float TopBarHeight = 200f;
+
     public static Canvas Canvas(string name, Transform? parent, int sortOrder)
     {
         var so = new SceneObject(name, parent);
