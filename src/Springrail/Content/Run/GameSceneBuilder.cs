@@ -46,6 +46,7 @@ public static class GameSceneBuilder
         var vcam = vcamObject.AddComponent<VirtualCamera>();
         vcam.FollowOffset = new Vector3(0f, 5.5f, -9f);
         vcam.Lens = new LensSettings { FieldOfView = 60f, NearClip = 0.3f, FarClip = 600f };
+        vcamObject.AddComponent<SpringFraming>();
 
         var hubObject = new SceneObject("Game Manager");
         var hub = hubObject.AddComponent<GameManager>();

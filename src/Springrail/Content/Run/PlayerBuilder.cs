@@ -51,7 +51,8 @@ public static class PlayerBuilder
         return stack;
     }
 
-    static float SpringHeight(int index) => 0.9f + 0.55f * index;
+    /// <summary>Rest height of the coil of model <paramref name="index"/> (spring length index + 1).</summary>
+    public static float SpringHeight(int index) => 0.9f + 0.55f * index;
 
     static SceneObject BuildSpring(Transform stack, int index, int count)
     {

@@ -51,10 +51,11 @@ public sealed class RiderSeat : Behaviour
         }
 
         // The foot joints follow the tops' motion but never take back the distance they drift on fast pushes and
-        // jumps: put the rider back on its seat each step, so it hangs on the tops and only its body wobbles.
-        if (GetComponent<Rigidbody>() is { } body)
+        // jumps: put the rider back where the tops' bodies start this step, so it hangs on them and only its body
+        // wobbles.
+        if (GetComponent<Rigidbody>() is { } body && left.GetComponent<Rigidbody>() is { } leftBody && right.GetComponent<Rigidbody>() is { } rightBody)
         {
-            var seat = (left.Transform.Position + right.Transform.Position) * 0.5f;
+            var seat = (leftBody.Position + rightBody.Position) * 0.5f;
             var drift = seat - body.Position;
             if (drift.LengthSquared() > SeatTolerance * SeatTolerance)
             {

@@ -1,0 +1,24 @@
+using Springrail.Content.Levels;
+
+namespace Springrail.EndToEnd.Tests.Run;
+
+/// <summary>What the screen shows over all ten levels played by the autoplayer, as the stats line reports it.</summary>
+public sealed class RunOnScreenTests
+{
+    [Theory]
+    [InlineData(LevelSource.Scenes)]
+    [InlineData(LevelSource.Objects)]
+    public void TheRiderStaysOnTheSpringAndInViewAndTheCounterAtItsSize(LevelSource source)
+    {
+        using var bed = new PlayBed(source);
+        Assert.True(bed.RunUntil(() => bed.Play.LevelsWon >= 10, 600f), $"won {bed.Play.LevelsWon} levels");
+        var stats = bed.Play.Stats().ToDictionary(p => p.Key, p => p.Value);
+
+        Assert.True((int)stats["riderFrames"]! > 10_000);
+        Assert.InRange((double)stats["riderDistanceP99"]!, 0d, 0.15d);
+        Assert.InRange((double)stats["riderDistanceMax"]!, 0d, 0.5d);
+        Assert.Equal(0, stats["headOffScreenFrames"]);
+        Assert.Equal(0, stats["headUnderTopBarFrames"]);
+        Assert.InRange((double)stats["counterLargestScale"]!, 1d, 1.1001d);
+    }
+}
