@@ -20,5 +20,8 @@ public sealed class RunOnScreenTests
         Assert.Equal(0, stats["headOffScreenFrames"]);
         Assert.Equal(0, stats["headUnderTopBarFrames"]);
         Assert.InRange((double)stats["counterLargestScale"]!, 1d, 1.1001d);
+
+        // One frame of full steering at most: no sideways snap when the run jumps onto the next cart.
+        Assert.InRange((double)stats["springLargestSideStep"]!, 0d, 0.1d);
     }
 }

@@ -21,6 +21,8 @@ public sealed class RunWatch
     RiderSeat? _rider;
     SceneObject? _tops;
     UiManager? _screens;
+    Transform? _lastSpring;
+    float _lastSpringX;
 
     /// <summary>Frames in which the rider was watched (a level on screen, before the win).</summary>
     public int Frames { get; private set; }
@@ -28,6 +30,9 @@ public sealed class RunWatch
     public int HeadOffScreenFrames { get; private set; }
 
     public int HeadUnderTopBarFrames { get; private set; }
+
+    /// <summary>The largest sideways move of the shown spring from one frame to the next.</summary>
+    public float LargestSideStep { get; private set; }
 
     /// <summary>The money counter's largest scale over its rest scale.</summary>
     public float CounterLargestScale { get; private set; } = 1f;
@@ -59,6 +64,14 @@ public sealed class RunWatch
             return;
         }
 
+        var springX = left.Transform.Parent!.Position.X;
+        if (_lastSpring == left.Transform.Parent)
+        {
+            LargestSideStep = MathF.Max(LargestSideStep, MathF.Abs(springX - _lastSpringX));
+        }
+
+        _lastSpring = left.Transform.Parent;
+        _lastSpringX = springX;
         var feet = _rider.Transform.Position;
         var seat = (left.Transform.Position + right.Transform.Position) * 0.5f;
         if (_count < Capacity)

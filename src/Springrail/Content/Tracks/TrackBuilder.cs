@@ -52,6 +52,12 @@ public static class TrackBuilder
         var router = new SceneObject("Dolly List", root.Transform).AddComponent<DollyList>();
         router.firstDolly = carts[track.Carts[0].Id].Finder;
         router.xPoints = BuildLandingPoints(root.Transform, track);
+        var carry = root.AddComponent<SteeringCarry>();
+        foreach (var (cart, _) in carts.Values)
+        {
+            carry.groups.Add(cart.Transform.Parent!);
+        }
+
         var settings = root.AddComponent<LevelSettings>();
         settings.firstThreshold = track.FirstThreshold;
         settings.coins = track.Pickups.Count(p => p.Kind == "money");
