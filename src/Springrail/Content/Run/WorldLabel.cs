@@ -1,4 +1,3 @@
-using System.Numerics;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
@@ -7,9 +6,16 @@ using VellUtils.Templates.HyperCasual;
 
 namespace Springrail.Content.Run;
 
-/// <summary>A short text drawn over the 3D view at its object's position ("+1" on gates, indices on landing platforms).</summary>
+/// <summary>
+/// A short text drawn over the 3D view at its object's position ("+1" on gates, indices on landing platforms,
+/// junction signs). Sizes are on the 1080 × 1920 reference canvas and scale with the window; a label never
+/// reaches into the top bar, and it fades out as it comes close to the camera.
+/// </summary>
 public sealed class WorldLabel : Behaviour
 {
+    /// <summary>Distance from the camera inside which a label fades out.</summary>
+    public const float FadeNear = 7f;
+
     public string Content = "";
     public Color Color = Color.White;
     public float Size = 34f;
@@ -35,13 +41,24 @@ public sealed class WorldLabel : Behaviour
             return;
         }
 
-        // Farther labels read smaller, like the objects they name.
-        var size = Math.Clamp(Size * 12f / screen.Z, 12f, Size * 1.6f);
-        _style.FontSize = size;
-        _style.TextColor = Color;
-        var top = camera.PixelHeight - screen.Y;
-        Gui.Label(new Rect(screen.X - 60f, top - size, 120f, size * 2f), Content, _style);
-    }
+        // Farther labels read smaller, like the objects they name; all of it scaled from the reference canvas.
+        var scale = camera.PixelHeight / UiKit.ReferenceHeight;
+        var size = Math.Clamp(Size * 2.2f * 12f / screen.Z, 24f, Size * 2.2f) * scale;
+        var top = camera.PixelHeight - screen.Y - size;
+        if (top < UiKit.TopBarHeight * scale)
+        {
+            return;
+        }
 
-    static Vector2 Unused => Vector2.Zero;
+        var fade = Math.Clamp((screen.Z - FadeNear * 0.5f) / (FadeNear * 0.5f), 0f, 1f);
+        if (fade <= 0f)
+        {
+            return;
+        }
+
+        _style.FontSize = size;
+        _style.TextColor = Color.WithAlpha(Color.A * fade);
+        var width = size * MathF.Max(3f, Content.Length * 0.7f);
+        Gui.Label(new Rect(screen.X - width * 0.5f, top, width, size * 2f), Content, _style);
+    }
 }

@@ -127,8 +127,11 @@ public static class TrackBuilder
             var sign = new SceneObject($"Sign {cart.Id}", signs.Transform);
             sign.Transform.Position = new Vector3(0f, cart.Start[1] + 3.2f, cart.Start[2] + cart.Length);
             var label = sign.AddComponent<WorldLabel>();
-            label.Content = need <= 1 ? "UP" : $"{need}+ springs: UP";
+            label.Content = need <= 1 ? "UP" : $"UP: {need} springs";
             label.Size = 40f;
+            var junction = sign.AddComponent<JunctionSign>();
+            junction.need = need;
+            junction.models = track.SpringModels;
         }
     }
 
@@ -183,7 +186,9 @@ public static class TrackBuilder
             SceneKit.Shape("Platform", p.Transform, SceneKit.UnitCube, Color.Lerp(Palette.Landing, Palette.Spring(length - 1, track.SpringModels), 0.35f), new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
             var label = new SceneObject("Label", p.Transform);
             label.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-            label.AddComponent<WorldLabel>().Content = length.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var number = label.AddComponent<WorldLabel>();
+            number.Content = length.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            number.Size = 80f;
             points.Add(p.Transform);
         }
 
