@@ -50,6 +50,11 @@ public sealed class WorldLabel : Behaviour
             return;
         }
 
+        if (Hidden(camera))
+        {
+            return;
+        }
+
         var fade = Math.Clamp((screen.Z - FadeNear * 0.5f) / (FadeNear * 0.5f), 0f, 1f);
         if (fade <= 0f)
         {
@@ -60,5 +65,29 @@ public sealed class WorldLabel : Behaviour
         _style.TextColor = Color.WithAlpha(Color.A * fade);
         var width = size * MathF.Max(3f, Content.Length * 0.7f);
         Gui.Label(new Rect(screen.X - width * 0.5f, top, width, size * 2f), Content, _style);
+    }
+
+    /// <summary>True when something drawn lies between the camera and the label (its own object aside).</summary>
+    bool Hidden(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var at = Transform.Position;
+        var own = Transform.Parent;
+        var renderers = Springrail.Engine.Engine.Current.GetSystem<RenderSystem>().Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer is LineRenderer || (own is not null && renderer.Transform.IsChildOf(own)))
+            {
+                continue;
+            }
+
+            if (renderer.Bounds.IntersectsSegment(eye, at))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

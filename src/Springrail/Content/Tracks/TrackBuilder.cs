@@ -183,7 +183,7 @@ public static class TrackBuilder
         {
             var p = new SceneObject($"Landing {length}", row.Transform);
             p.Transform.Position = new Vector3(0f, baseY + length * 1.2f, endZ + 10f + length * 8f);
-            SceneKit.Shape("Platform", p.Transform, SceneKit.UnitCube, Color.Lerp(Palette.Landing, Palette.Spring(length - 1, track.SpringModels), 0.35f), new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
+            SceneKit.Shape("Platform", p.Transform, SceneKit.UnitCube, Color.Lerp(Palette.Landing, Palette.Spring(length - 1, track.SpringModels), 0.75f), new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
             var label = new SceneObject("Label", p.Transform);
             label.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
             var number = label.AddComponent<WorldLabel>();
