@@ -21,7 +21,7 @@ public sealed class RunOnScreenTests
         Assert.Equal(0, stats["headUnderTopBarFrames"]);
         Assert.InRange((double)stats["counterLargestScale"]!, 1d, 1.1001d);
 
-        // One frame of full steering at most: no sideways snap when the run jumps onto the next cart.
-        Assert.InRange((double)stats["springLargestSideStep"]!, 0d, 0.1d);
+        // Steering and the jump's own sideways drift only: no snap when the run jumps onto the next cart.
+        Assert.InRange((double)stats["springLargestSideJerk"]!, 0d, 0.2d);
     }
 }

@@ -97,7 +97,7 @@ public sealed class GamePlay : IDisposable
         yield return ("riderDistanceMax", Math.Round(_watch.DistancePercentile(1.0), 3));
         yield return ("headOffScreenFrames", _watch.HeadOffScreenFrames);
         yield return ("headUnderTopBarFrames", _watch.HeadUnderTopBarFrames);
-        yield return ("springLargestSideStep", Math.Round(_watch.LargestSideStep, 3));
+        yield return ("springLargestSideJerk", Math.Round(_watch.LargestSideJerk, 3));
     }
 
     public void Dispose()

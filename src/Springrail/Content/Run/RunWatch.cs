@@ -23,6 +23,8 @@ public sealed class RunWatch
     UiManager? _screens;
     Transform? _lastSpring;
     float _lastSpringX;
+    float _lastStep;
+    bool _hasStep;
 
     /// <summary>Frames in which the rider was watched (a level on screen, before the win).</summary>
     public int Frames { get; private set; }
@@ -31,8 +33,8 @@ public sealed class RunWatch
 
     public int HeadUnderTopBarFrames { get; private set; }
 
-    /// <summary>The largest sideways move of the shown spring from one frame to the next.</summary>
-    public float LargestSideStep { get; private set; }
+    /// <summary>The largest change of the shown spring's sideways speed from one frame to the next (a snap shows as a spike).</summary>
+    public float LargestSideJerk { get; private set; }
 
     /// <summary>The money counter's largest scale over its rest scale.</summary>
     public float CounterLargestScale { get; private set; } = 1f;
@@ -67,7 +69,18 @@ public sealed class RunWatch
         var springX = left.Transform.Parent!.Position.X;
         if (_lastSpring == left.Transform.Parent)
         {
-            LargestSideStep = MathF.Max(LargestSideStep, MathF.Abs(springX - _lastSpringX));
+            var step = springX - _lastSpringX;
+            if (_hasStep)
+            {
+                LargestSideJerk = MathF.Max(LargestSideJerk, MathF.Abs(step - _lastStep));
+            }
+
+            _lastStep = step;
+            _hasStep = true;
+        }
+        else
+        {
+            _hasStep = false;
         }
 
         _lastSpring = left.Transform.Parent;

@@ -25,10 +25,11 @@ public static class TrackBuilder
         var carts = new Dictionary<string, (DollyCart Cart, DollyFinder Finder)>(StringComparer.Ordinal);
         var total = track.Carts.Count + 2;
         var done = 0;
+        var lanes = TrackLayout.Lanes(track);
 
         foreach (var data in track.Carts)
         {
-            carts[data.Id] = BuildCart(root.Transform, data);
+            carts[data.Id] = BuildCart(root.Transform, data, lanes.GetValueOrDefault(data.Id));
             yield return ++done / (float)total;
         }
 
@@ -40,13 +41,13 @@ public static class TrackBuilder
             finder.neededSpringCount = data.Needed;
         }
 
-        BuildJunctionSigns(root.Transform, track);
+        BuildJunctionSigns(root.Transform, track, lanes);
 
         var pickups = new SceneObject("Pick-ups", root.Transform);
         foreach (var p in track.Pickups)
         {
             var cart = track.Carts.Find(c => c.Id == p.Cart)!;
-            BuildPickup(pickups.Transform, p, new Vector3(p.X, cart.Start[1], cart.Start[2] + p.At));
+            BuildPickup(pickups.Transform, p, new Vector3(lanes.GetValueOrDefault(cart.Id) + p.X, cart.Start[1], cart.Start[2] + p.At));
         }
 
         var router = new SceneObject("Dolly List", root.Transform).AddComponent<DollyList>();
@@ -69,10 +70,12 @@ public static class TrackBuilder
         yield return 1f;
     }
 
-    static (DollyCart, DollyFinder) BuildCart(Transform root, CartData data)
+    static (DollyCart, DollyFinder) BuildCart(Transform root, CartData data, float lane)
     {
-        var group = new SceneObject($"Rail Group {data.Id}", root);
-        group.Transform.Position = new Vector3(data.Start[0], data.Start[1], data.Start[2]);
+        // The lane holds the branch's sideways place; the rail group inside it is what steering shifts.
+        var laneObject = new SceneObject($"Lane {data.Id}", root);
+        laneObject.Transform.Position = new Vector3(lane, data.Start[1], data.Start[2]);
+        var group = new SceneObject($"Rail Group {data.Id}", laneObject.Transform);
         var path = group.AddComponent<RailPath>();
         path.SetWaypoints(Vector3.Zero, new Vector3(0f, 0f, data.Length * 0.5f), new Vector3(0f, 0f, data.Length));
         BuildRails(group.Transform, data.Length);
@@ -112,7 +115,7 @@ public static class TrackBuilder
     /// A sign at the end of every junction cart telling the spring count that takes the upper track. The count that
     /// decides a junction is the one taken over from the cart before it (the first junction uses the level's own).
     /// </summary>
-    static void BuildJunctionSigns(Transform root, TrackData track)
+    static void BuildJunctionSigns(Transform root, TrackData track, Dictionary<string, float> lanes)
     {
         var signs = new SceneObject("Junction Signs", root);
         foreach (var cart in track.Carts)
@@ -125,7 +128,7 @@ public static class TrackBuilder
             var before = track.Carts.Find(c => c.Upper == cart.Id || c.Lower == cart.Id);
             var need = before?.Needed ?? track.FirstThreshold;
             var sign = new SceneObject($"Sign {cart.Id}", signs.Transform);
-            sign.Transform.Position = new Vector3(0f, cart.Start[1] + 3.2f, cart.Start[2] + cart.Length);
+            sign.Transform.Position = new Vector3(lanes.GetValueOrDefault(cart.Id), cart.Start[1] + 3.2f, cart.Start[2] + cart.Length);
             var label = sign.AddComponent<WorldLabel>();
             label.Content = need <= 1 ? "UP" : $"UP: {need} springs";
             label.Size = 40f;
