@@ -227,6 +227,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
 
         _textures.Clear();
         FreeReleasedTargets();
+        if (_dot.Id != 0)
+        {
+            UnloadTexture(_dot);
+        }
+
         _plain?.Unload();
         _textured?.Unload();
     }

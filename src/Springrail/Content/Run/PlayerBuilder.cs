@@ -34,9 +34,12 @@ public static class PlayerBuilder
         collector.IsTrigger = true;
         collector.Size = new Vector3(1.2f, 2.5f, 1.2f);
         collector.Center = new Vector3(0f, 1.25f, 0f);
+        // The tint runs first among the collector's hooks, so the burst plays in the colour of its pick-up.
+        var tint = stack.AddComponent<PickupTint>();
         var collect = stack.AddComponent<CollectBehaviours>();
         collect.moneyParticle = Burst(stack.Transform, "Coin Burst", Palette.Coin);
-        collect.sparkleParticle = Burst(stack.Transform, "Sparkle", Color.White);
+        collect.sparkleParticle = Burst(stack.Transform, "Sparkle", Palette.Plus);
+        tint.burst = collect.sparkleParticle;
 
         for (var i = 0; i < models; i++)
         {
@@ -147,14 +150,18 @@ public static class PlayerBuilder
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var p = o.AddComponent<ParticleSystem>();
-        p.BurstCount = 24;
-        p.Lifetime = 0.6f;
-        p.StartSpeed = 4f;
-        p.Spread = 60f;
-        p.StartSize = 0.18f;
+        // Up and outward: a wide cone about the vertical, fast enough to clear the rider, falling back under gravity.
+        p.BurstCount = 28;
+        p.Lifetime = 0.7f;
+        p.LifetimeVariation = 0.3f;
+        p.StartSpeed = 6f;
+        p.SpeedVariation = 0.4f;
+        p.Spread = 70f;
+        p.StartSize = 0.32f;
+        p.EndSizeFactor = 0.4f;
         p.StartColor = color;
         p.EndColor = color.WithAlpha(0f);
-        p.Gravity = new Vector3(0f, -6f, 0f);
+        p.Gravity = new Vector3(0f, -9f, 0f);
         return p;
     }
 }
