@@ -23,5 +23,10 @@ public sealed class RunOnScreenTests
 
         // Steering and the jump's own sideways drift only: no snap when the run jumps onto the next cart.
         Assert.InRange((double)stats["springLargestSideJerk"]!, 0d, 0.2d);
+
+        // A spring switch kills every tween: the new model still comes down no faster than a bounce does, and the
+        // cart glides to a stop instead of halting (a push cut short loses over 20 units a second in a frame).
+        Assert.InRange((double)stats["springLargestFall"]!, 0d, 0.3d);
+        Assert.InRange((double)stats["cartLargestSpeedLoss"]!, 0d, 3d);
     }
 }

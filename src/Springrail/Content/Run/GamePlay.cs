@@ -98,6 +98,8 @@ public sealed class GamePlay : IDisposable
         yield return ("headOffScreenFrames", _watch.HeadOffScreenFrames);
         yield return ("headUnderTopBarFrames", _watch.HeadUnderTopBarFrames);
         yield return ("springLargestSideJerk", Math.Round(_watch.LargestSideJerk, 3));
+        yield return ("springLargestFall", Math.Round(_watch.LargestSpringFall, 3));
+        yield return ("cartLargestSpeedLoss", Math.Round(_watch.LargestCartSpeedLoss, 3));
     }
 
     public void Dispose()

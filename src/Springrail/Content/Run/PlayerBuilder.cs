@@ -25,6 +25,7 @@ public static class PlayerBuilder
         var stack = new SceneObject("Player", parent) { Tag = "Player" };
         stack.Transform.Position = position;
         var manager = stack.AddComponent<SpringManager>();
+        stack.AddComponent<MotionCarry>();
 
         // The collector rides with the stack; the pick-ups are static triggers.
         var collectorBody = stack.AddComponent<Rigidbody>();
@@ -83,7 +84,7 @@ public static class PlayerBuilder
         layer.DefaultState = layer.AddState("SpringPressing", clip);
         var animator = model.AddComponent<Animator>();
         var spring = model.AddComponent<SpringController>();
-        model.AddComponent<SeatOnShow>();
+        model.AddComponent<ModelHandOff>();
 
         // Events bind to the behaviours present when the controller is set, so the spring comes first.
         animator.Controller = controller;

@@ -17,6 +17,9 @@ public sealed class RiderSeat : Behaviour
     [NonSerialized]
     SceneObject? _seatedOn;
 
+    [NonSerialized]
+    bool _justSeated;
+
     /// <summary>Seats the rider on the hub's tops now (a spring model was just shown).</summary>
     public void Seat()
     {
@@ -27,12 +30,21 @@ public sealed class RiderSeat : Behaviour
         }
 
         _seatedOn = left;
-
+        _justSeated = true;
         Transform.Position = (left.Transform.Position + right.Transform.Position) * 0.5f;
         if (GetComponent<Rigidbody>() is { } body)
         {
             body.Velocity = System.Numerics.Vector3.Zero;
             body.InterpolationFrame = left.Transform;
+        }
+    }
+
+    // Until the first step after a seat there is no step pose to show it by: keep it on the tops as they move.
+    protected override void LateUpdate()
+    {
+        if (_justSeated && GameManager._instance is { IsDestroyed: false, springTopL: { IsDestroyed: false } left, springTopR: { IsDestroyed: false } right })
+        {
+            Transform.Position = (left.Transform.Position + right.Transform.Position) * 0.5f;
         }
     }
 
@@ -47,6 +59,14 @@ public sealed class RiderSeat : Behaviour
         if (!ReferenceEquals(left, _seatedOn))
         {
             Seat();
+        }
+
+        // Tops just shown take their place from their transforms in this step (where the feet link to them), and
+        // they may have moved since the seat was made: seat the rider on them once more.
+        if (_justSeated)
+        {
+            _justSeated = false;
+            Transform.Position = (left.Transform.Position + right.Transform.Position) * 0.5f;
             return;
         }
 

@@ -25,6 +25,11 @@ public sealed class RunWatch
     float _lastSpringX;
     float _lastStep;
     bool _hasStep;
+    float _lastSpringY;
+    Engine.Rig.DollyCart? _cart;
+    float _cartAt;
+    float _cartSpeed;
+    bool _hasCartSpeed;
 
     /// <summary>Frames in which the rider was watched (a level on screen, before the win).</summary>
     public int Frames { get; private set; }
@@ -35,6 +40,12 @@ public sealed class RunWatch
 
     /// <summary>The largest change of the shown spring's sideways speed from one frame to the next (a snap shows as a spike).</summary>
     public float LargestSideJerk { get; private set; }
+
+    /// <summary>The largest fall of the shown spring above its stack from one frame to the next (a snap onto the cart shows).</summary>
+    public float LargestSpringFall { get; private set; }
+
+    /// <summary>The largest loss of the cart's speed from one frame to the next, in units a second (a push cut short shows).</summary>
+    public float LargestCartSpeedLoss { get; private set; }
 
     /// <summary>The money counter's largest scale over its rest scale.</summary>
     public float CounterLargestScale { get; private set; } = 1f;
@@ -83,6 +94,14 @@ public sealed class RunWatch
             _hasStep = false;
         }
 
+        var springY = left.Transform.Parent.LocalPosition.Y;
+        if (_hasStep)
+        {
+            LargestSpringFall = MathF.Max(LargestSpringFall, _lastSpringY - springY);
+        }
+
+        _lastSpringY = springY;
+        WatchCart(hub);
         _lastSpring = left.Transform.Parent;
         _lastSpringX = springX;
         var feet = _rider.Transform.Position;
@@ -115,6 +134,29 @@ public sealed class RunWatch
         var sorted = _distances.AsSpan(0, _count).ToArray();
         Array.Sort(sorted);
         return sorted[Math.Clamp((int)Math.Ceiling(_count * share) - 1, 0, _count - 1)];
+    }
+
+    void WatchCart(GameManager hub)
+    {
+        var dt = Engine.Loop.Time.DeltaTime;
+        if (hub.dolly is not { } cart || !ReferenceEquals(cart, _cart) || dt <= 0f)
+        {
+            _cart = hub.dolly;
+            _cartAt = _cart?.Position ?? 0f;
+            _hasCartSpeed = false;
+            return;
+        }
+
+        var speed = (cart.Position - _cartAt) / dt;
+        // A cart stopped by the end of its rail is the end of the push, not a cut.
+        if (_hasCartSpeed && cart.Path is { } path && cart.Position < path.PathLength - 0.01f)
+        {
+            LargestCartSpeedLoss = MathF.Max(LargestCartSpeedLoss, _cartSpeed - speed);
+        }
+
+        _cartSpeed = speed;
+        _cartAt = cart.Position;
+        _hasCartSpeed = true;
     }
 
     void WatchCounter()
