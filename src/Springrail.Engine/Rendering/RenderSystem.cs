@@ -28,6 +28,9 @@ public sealed class RenderSystem : EngineSystem, IPointerRayProvider
 
     public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
 
+    /// <summary>The colour of screen pixels that no camera draws (the frames before the first camera exists).</summary>
+    public Color ScreenColor { get; set; } = Color.Black;
+
     /// <summary>Enabled cameras, sorted by depth, then by when they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 

@@ -42,6 +42,11 @@ public sealed class GamePlay : IDisposable
     public int LevelsWon => _autoplayer?.LevelsWon ?? _wins;
 
     int _wins;
+    long _allocatedBefore;
+    int _allocatingPlayFrames;
+    long _playBytes;
+    int _playFrames;
+    bool _startedLastFrame;
 
     /// <summary>The scenes in build order: boot, game, "Level 1".."Level 10", "LoadingScene", then the demos menu and its demos.</summary>
     public BuildList CreateBuildList() => BuildListFactory.Create(
@@ -52,6 +57,8 @@ public sealed class GamePlay : IDisposable
     /// <summary>Prepares the running engine (level data, templates, catalog) and, when asked, the autoplayer.</summary>
     public void Begin(bool autoplay)
     {
+        // The window's first frames come before any camera: show the sky's colour, not black.
+        Springrail.Engine.Rendering.RenderSettings.ScreenColor = Palette.SkyHorizon;
         LevelContent.Configure(Source);
         LevelTracks.RegisterTemplates();
         DemosMenuScene.RegisterConsoleCommand(DebugConsole.Initialize());
@@ -76,6 +83,21 @@ public sealed class GamePlay : IDisposable
     public void AfterFrame()
     {
         _watch.AfterFrame();
+
+        // Steady play: frames that began and ended in a started run (no load, no screen change in between).
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_state == GameStates.Started && _startedLastFrame)
+        {
+            _playFrames++;
+            _playBytes += allocated - _allocatedBefore;
+            if (allocated > _allocatedBefore)
+            {
+                _allocatingPlayFrames++;
+            }
+        }
+
+        _allocatedBefore = allocated;
+        _startedLastFrame = _state == GameStates.Started;
         if (_levelShown && !_levelFrameSeen)
         {
             _levelFrameSeen = true;
@@ -91,6 +113,9 @@ public sealed class GamePlay : IDisposable
         yield return ("money", Preferences.GetInt("Money", 0));
         yield return ("levelsWon", LevelsWon);
         yield return ("bootToLevelMs", BootToLevelMs is { } ms ? Math.Round(ms, 1) : null);
+        yield return ("playFrames", _playFrames);
+        yield return ("allocatingPlayFrames", _allocatingPlayFrames);
+        yield return ("allocBytesPerPlayFrame", _playFrames == 0 ? 0d : Math.Round((double)_playBytes / _playFrames, 2));
         yield return ("counterLargestScale", Math.Round(_watch.CounterLargestScale, 3));
         yield return ("riderFrames", _watch.Frames);
         yield return ("riderDistanceP99", Math.Round(_watch.DistancePercentile(0.99), 3));
