@@ -92,6 +92,7 @@ public sealed class RunStats
             json.WriteNumber("wallMs", Math.Round(Stopwatch.GetElapsedTime(_started, _wallEnd).TotalMilliseconds, 1));
             json.WriteNumber("meanFrameMs", Round(count == 0 ? 0 : sum / count));
             json.WriteNumber("p99FrameMs", Round(count == 0 ? 0 : sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1)]));
+            json.WriteNumber("p99FrameMsAfterWarmUp", Round(PercentileAfterWarmUp(0.99)));
             json.WriteNumber("updateMsPerFrame", Round(Frames == 0 ? 0 : _updateMs / Frames));
             json.WriteNumber("renderMsPerFrame", Round(Frames == 0 ? 0 : _renderMs / Frames));
             json.WriteNumber("updateMsPerFrameAfterWarmUp", Round(_framesAfterWarmUp == 0 ? 0 : _updateMsAfterWarmUp / _framesAfterWarmUp));
@@ -110,6 +111,21 @@ public sealed class RunStats
     }
 
     static double Round(double v) => Math.Round(v, 3);
+
+    /// <summary>The frame time <paramref name="share"/> of the frames after the warm-up stay within.</summary>
+    double PercentileAfterWarmUp(double share)
+    {
+        var start = Math.Min(_warmUpFrames, Frames);
+        var count = Math.Min(Frames, Capacity) - start;
+        if (count <= 0 || Frames > Capacity)
+        {
+            return 0;
+        }
+
+        var sorted = _frameMs.AsSpan(start, count).ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(count - 1, (int)Math.Ceiling(count * share) - 1)];
+    }
 
     static int TotalCollections() => GC.CollectionCount(0);
 }
