@@ -13,8 +13,8 @@ namespace Springrail.Content.Run;
 /// </summary>
 public sealed class WorldLabel : Behaviour
 {
-    /// <summary>Distance from the camera inside which a label fades out.</summary>
-    public const float FadeNear = 7f;
+    /// <summary>Distance from the camera inside which a label fades out (gone at three quarters of it); at least the spring's.</summary>
+    public const float FadeNear = 10f;
 
     public string Content = "";
     public Color Color = Color.White;
@@ -55,7 +55,14 @@ public sealed class WorldLabel : Behaviour
             return;
         }
 
-        var fade = Math.Clamp((screen.Z - FadeNear * 0.5f) / (FadeNear * 0.5f), 0f, 1f);
+        // Labels the player has passed (nearer the camera than the spring) fade out before they grow over the view.
+        var near = FadeNear;
+        if (GameManager._instance is { IsDestroyed: false, runner: { IsDestroyed: false } runner })
+        {
+            near = MathF.Max(near, camera.WorldToScreenPoint(runner.Transform.Position).Z + 1f);
+        }
+
+        var fade = Math.Clamp((screen.Z - near * 0.75f) / (near * 0.25f), 0f, 1f);
         if (fade <= 0f)
         {
             return;
@@ -63,8 +70,10 @@ public sealed class WorldLabel : Behaviour
 
         _style.FontSize = size;
         _style.TextColor = Color.WithAlpha(Color.A * fade);
-        var width = size * MathF.Max(3f, Content.Length * 0.7f);
-        Gui.Label(new Rect(screen.X - width * 0.5f, top, width, size * 2f), Content, _style);
+        // Kept whole on the screen: a label at the edge slides in rather than losing its text.
+        var width = size * MathF.Max(3f, Content.Length * 0.62f);
+        var left = Math.Clamp(screen.X - width * 0.5f, 0f, MathF.Max(0f, camera.PixelWidth - width));
+        Gui.Label(new Rect(left, top, width, size * 2f), Content, _style);
     }
 
     /// <summary>True when something drawn lies between the camera and the label (its own object aside).</summary>
