@@ -21,6 +21,9 @@ public sealed class RunOnScreenTests
         Assert.Equal(0, stats["headUnderTopBarFrames"]);
         Assert.InRange((double)stats["counterLargestScale"]!, 1d, 1.1001d);
 
+        // The jump view's swing to 80 degrees reaches the camera that draws the frame.
+        Assert.InRange((double)stats["cameraWidestFieldOfView"]!, 79d, 80.01d);
+
         // Steering and the jump's own sideways drift only: no snap when the run jumps onto the next cart.
         Assert.InRange((double)stats["springLargestSideJerk"]!, 0d, 0.2d);
 

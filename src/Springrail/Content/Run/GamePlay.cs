@@ -125,6 +125,7 @@ public sealed class GamePlay : IDisposable
         yield return ("springLargestSideJerk", Math.Round(_watch.LargestSideJerk, 3));
         yield return ("springLargestFall", Math.Round(_watch.LargestSpringFall, 3));
         yield return ("cartLargestSpeedLoss", Math.Round(_watch.LargestCartSpeedLoss, 3));
+        yield return ("cameraWidestFieldOfView", Math.Round(_watch.WidestFieldOfView, 2));
     }
 
     public void Dispose()

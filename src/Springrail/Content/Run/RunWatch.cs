@@ -47,6 +47,9 @@ public sealed class RunWatch
     /// <summary>The largest loss of the cart's speed from one frame to the next, in units a second (a push cut short shows).</summary>
     public float LargestCartSpeedLoss { get; private set; }
 
+    /// <summary>The widest field of view the rendering camera showed (the jump view swings it to 80 degrees).</summary>
+    public float WidestFieldOfView { get; private set; }
+
     /// <summary>The money counter's largest scale over its rest scale.</summary>
     public float CounterLargestScale { get; private set; } = 1f;
 
@@ -112,6 +115,7 @@ public sealed class RunWatch
         }
 
         Frames++;
+        WidestFieldOfView = MathF.Max(WidestFieldOfView, camera.FieldOfView);
         var head = camera.WorldToViewportPoint(feet + new System.Numerics.Vector3(0f, HeadTop, 0f));
         if (head.Z <= 0f || head.X < 0f || head.X > 1f || head.Y < 0f || head.Y > 1f)
         {
