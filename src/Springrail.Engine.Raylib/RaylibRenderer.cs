@@ -66,7 +66,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         var height = GetScreenHeight();
         BeginDrawing();
         _inFrame = true;
-        ClearBackground(Color.Black);
+        ClearBackground(ToRaylib(_system.ScreenColor));
         var cameras = _system.Cameras;
         var count = cameras.Count;
         for (var i = 0; i < count && i < cameras.Count; i++)
@@ -227,6 +227,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
 
         _textures.Clear();
         FreeReleasedTargets();
+        if (_dot.Id != 0)
+        {
+            UnloadTexture(_dot);
+        }
+
         _plain?.Unload();
         _textured?.Unload();
     }

@@ -46,6 +46,42 @@ public struct Bounds : IEquatable<Bounds>
         return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y && point.Z >= min.Z && point.Z <= max.Z;
     }
 
+    /// <summary>True when the segment from <paramref name="from"/> to <paramref name="to"/> passes through the box (slab test).</summary>
+    public readonly bool IntersectsSegment(Vector3 from, Vector3 to)
+    {
+        var min = Min;
+        var max = Max;
+        var d = to - from;
+        float enter = 0f, exit = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = axis == 0 ? from.X : axis == 1 ? from.Y : from.Z;
+            var v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            var lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            var hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-12f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (lo - o) / v;
+            var t2 = (hi - o) / v;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            exit = MathF.Min(exit, MathF.Max(t1, t2));
+            if (enter > exit)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>The box around this box carried through a matrix (all eight corners transformed).</summary>
     public readonly Bounds Transformed(Matrix4x4 matrix)
     {

@@ -17,6 +17,7 @@ public sealed class PhysicsSystem : EngineSystem
     readonly Stack<List<Behaviour>> _listPool = new();
     readonly Stack<Collision> _collisionPool = new();
     Vector3 _gravity = new(0f, -9.81f, 0f);
+    readonly List<Rigidbody> _interpolated = [];
     PhysicsWorld? _main;
     SceneObject? _pressed;
 
@@ -151,6 +152,34 @@ public sealed class PhysicsSystem : EngineSystem
         if (SimulationMode == SimulationMode.FixedUpdate)
         {
             Simulate(Main, deltaSeconds);
+        }
+    }
+
+    /// <summary>After the late hooks, interpolated bodies show their pose at the frame's point between two steps.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (_interpolated.Count == 0)
+        {
+            return;
+        }
+
+        var time = Engine.Current.TimeState;
+        var alpha = SimulationMode == SimulationMode.FixedUpdate ? (float)Math.Clamp(time.FixedAccumulator / time.FixedDeltaTime, 0d, 1d) : 1f;
+        for (var i = 0; i < _interpolated.Count; i++)
+        {
+            _interpolated[i].ShowInterpolated(alpha);
+        }
+    }
+
+    internal void SetInterpolated(Rigidbody body, bool on)
+    {
+        if (!on)
+        {
+            _interpolated.Remove(body);
+        }
+        else if (!_interpolated.Contains(body))
+        {
+            _interpolated.Add(body);
         }
     }
 
@@ -391,6 +420,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     protected internal override void Dispose()
     {
+        _interpolated.Clear();
         foreach (var (scene, world) in _localWorlds)
         {
             world.Dispose();

@@ -52,6 +52,69 @@ public sealed class Rigidbody : Behaviour, IBodySync
     [NonSerialized]
     int _wheelCount;
 
+    RigidbodyInterpolation _interpolation;
+
+    Transform? _interpolationFrame;
+
+    [NonSerialized]
+    Vector3 _fromPosition;
+
+    [NonSerialized]
+    Vector3 _toPosition;
+
+    [NonSerialized]
+    Quaternion _fromRotation = Quaternion.Identity;
+
+    [NonSerialized]
+    Quaternion _toRotation = Quaternion.Identity;
+
+    [NonSerialized]
+    bool _hasPoses;
+
+    [NonSerialized]
+    bool _unstepped;
+
+    /// <summary>
+    /// Whether the transform shows the pose between the last two steps on frames that fall between steps, so a
+    /// body stepped at the physics rate moves smoothly at any frame rate. Dynamic bodies only.
+    /// </summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set
+        {
+            if (_interpolation == value)
+            {
+                return;
+            }
+
+            _interpolation = value;
+            _hasPoses = false;
+            if (_body is not null)
+            {
+                PhysicsSystem.Current.SetInterpolated(this, value != RigidbodyInterpolation.None);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The moving frame the pose is interpolated in (a body this one hangs on): the steps' poses are kept relative
+    /// to it and shown relative to where it is now, so the body keeps up with a frame that moves every frame.
+    /// None interpolates in world space.
+    /// </summary>
+    public Transform? InterpolationFrame
+    {
+        get => _interpolationFrame;
+        set
+        {
+            if (!ReferenceEquals(_interpolationFrame, value))
+            {
+                _interpolationFrame = value;
+                _hasPoses = false;
+            }
+        }
+    }
+
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
     {
@@ -353,6 +416,13 @@ public sealed class Rigidbody : Behaviour, IBodySync
 
         _syncedVersion = transform.Version;
         _dampingDirty = true;
+        _hasPoses = false;
+        _unstepped = true;
+        if (_interpolation != RigidbodyInterpolation.None)
+        {
+            PhysicsSystem.Current.SetInterpolated(this, true);
+        }
+
         AdoptColliders();
     }
 
@@ -373,6 +443,10 @@ public sealed class Rigidbody : Behaviour, IBodySync
 
         _body.World.RemoveBody(_body);
         _body = null;
+        if (_interpolation != RigidbodyInterpolation.None)
+        {
+            PhysicsSystem.Current.SetInterpolated(this, false);
+        }
     }
 
     void AdoptColliders()
@@ -482,7 +556,14 @@ public sealed class Rigidbody : Behaviour, IBodySync
 
         if (_isKinematic)
         {
-            if (transform.Version != _syncedVersion)
+            // A body that has not been stepped yet has no path to sweep: what code set since it arrived is its start.
+            if (_unstepped)
+            {
+                _unstepped = false;
+                _syncedVersion = transform.Version;
+                body.Place(transform.Position, transform.Rotation);
+            }
+            else if (transform.Version != _syncedVersion)
             {
                 _syncedVersion = transform.Version;
                 body.DriveKinematic(transform.Position, transform.Rotation, dt);
@@ -500,6 +581,7 @@ public sealed class Rigidbody : Behaviour, IBodySync
         {
             _syncedVersion = transform.Version;
             body.Teleport(transform.Position, transform.Rotation);
+            _hasPoses = false;
         }
 
         if (_dampingDirty || dt != _dampingStep)
@@ -534,13 +616,67 @@ public sealed class Rigidbody : Behaviour, IBodySync
     void IBodySync.PostStep(float dt)
     {
         var body = _body!;
-        if (_isKinematic || !body.Body.IsActive)
+        if (_isKinematic)
+        {
+            return;
+        }
+
+        if (_interpolation != RigidbodyInterpolation.None)
+        {
+            RecordPose(body.Position, body.Rotation);
+        }
+
+        if (!body.Body.IsActive)
         {
             return;
         }
 
         Transform.SetPositionAndRotation(body.Position, body.Rotation);
         _syncedVersion = Transform.Version;
+    }
+
+    /// <summary>Keeps the pose of the step just taken, relative to the interpolation frame when there is one.</summary>
+    void RecordPose(Vector3 position, Quaternion rotation)
+    {
+        if (_interpolationFrame is { IsDestroyed: false } frame)
+        {
+            var inverse = Quaternion.Conjugate(frame.Rotation);
+            position = Vector3.Transform(position - frame.Position, inverse);
+            rotation = inverse * rotation;
+        }
+
+        _fromPosition = _hasPoses ? _toPosition : position;
+        _fromRotation = _hasPoses ? _toRotation : rotation;
+        _toPosition = position;
+        _toRotation = rotation;
+        _hasPoses = true;
+    }
+
+    /// <summary>Shows the pose <paramref name="alpha"/> of the way from the step before the last to the last.</summary>
+    internal void ShowInterpolated(float alpha)
+    {
+        if (_body is null || _isKinematic || !_hasPoses || IsDestroyed)
+        {
+            return;
+        }
+
+        var position = Vector3.Lerp(_fromPosition, _toPosition, alpha);
+        var rotation = Quaternion.Slerp(_fromRotation, _toRotation, alpha);
+        if (_interpolationFrame is { IsDestroyed: false } frame)
+        {
+            position = frame.Position + Vector3.Transform(position, frame.Rotation);
+            rotation = frame.Rotation * rotation;
+        }
+        else if (_interpolationFrame is not null)
+        {
+            return;
+        }
+
+        var transform = Transform;
+        transform.SetPositionAndRotation(position, rotation);
+
+        // The shown pose is not a teleport: the body keeps its own pose for the next step.
+        _syncedVersion = transform.Version;
     }
 
     /// <summary>A dynamic parent written after this body dragged its transform along: write this body's pose again.</summary>

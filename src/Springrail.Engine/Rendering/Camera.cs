@@ -1,14 +1,16 @@
 using System.Numerics;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
+using Springrail.Engine.Rig;
 
 namespace Springrail.Engine.Rendering;
 
 /// <summary>
 /// A perspective view from its object along +Z. Screen points are pixels with the origin at the lower left and
-/// z the distance in front of the camera; viewport points are the same in 0..1.
+/// z the distance in front of the camera; viewport points are the same in 0..1. A camera brain on the same object
+/// drives its lens from the live virtual camera.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, ICameraLens
 {
     float _fieldOfView = 60f;
 

@@ -20,4 +20,11 @@ public static class RenderSettings
         get => System.RenderPipeline;
         set => System.RenderPipeline = value;
     }
+
+    /// <summary>The colour of screen pixels that no camera draws, for example while the first scene is still loading.</summary>
+    public static Color ScreenColor
+    {
+        get => System.ScreenColor;
+        set => System.ScreenColor = value;
+    }
 }

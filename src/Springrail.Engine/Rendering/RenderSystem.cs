@@ -31,6 +31,9 @@ public sealed class RenderSystem : EngineSystem, IPointerRayProvider
     /// <summary>Settings of the render pipeline in use; null for the built-in renderer.</summary>
     public RenderPipelineSettings? RenderPipeline { get; set; }
 
+    /// <summary>The colour of screen pixels that no camera draws (the frames before the first camera exists).</summary>
+    public Color ScreenColor { get; set; } = Color.Black;
+
     /// <summary>Enabled cameras, sorted by depth, then by when they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 

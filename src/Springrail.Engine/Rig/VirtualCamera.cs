@@ -37,6 +37,9 @@ public sealed class VirtualCamera : Behaviour, IListedComponent
     /// <summary>Time constant in seconds of the aim (0 = exact).</summary>
     public float AimDamping { get; set; } = 0.05f;
 
+    /// <summary>World-space offset from the look-at target to the point the camera aims at (for example a tall target's middle).</summary>
+    public Vector3 LookAtOffset { get; set; }
+
     /// <summary>Higher priority wins among enabled virtual cameras.</summary>
     public int Priority { get; set; } = 10;
 
@@ -75,7 +78,7 @@ public sealed class VirtualCamera : Behaviour, IListedComponent
         var lookAt = LookAt;
         if (lookAt is { IsDestroyed: false })
         {
-            var direction = lookAt.Position - Transform.Position;
+            var direction = lookAt.Position + LookAtOffset - Transform.Position;
             if (direction.LengthSquared() > 1e-10f)
             {
                 var desired = Euler.LookRotation(direction, Vector3.UnitY);

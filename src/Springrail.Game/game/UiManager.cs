@@ -26,6 +26,12 @@ public class UiManager : Behaviour
     [NonSerialized]
     Action? _updateMoney;
 
+    [NonSerialized]
+    System.Numerics.Vector3 _counterRest = System.Numerics.Vector3.One;
+
+    [NonSerialized]
+    TweenHandle _punch;
+
     /// <summary>A money pick-up was taken.</summary>
     public static void Money() => onMoney?.Invoke();
 
@@ -47,7 +53,11 @@ public class UiManager : Behaviour
         onMoney -= _updateMoney;
     }
 
-    protected override void Start() => moneyText.Content = Preferences.GetInt("Money", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    protected override void Start()
+    {
+        _counterRest = moneyText.Transform.Parent?.LocalScale ?? System.Numerics.Vector3.One;
+        moneyText.Content = MoneyText.Format(Preferences.GetInt("Money", 0));
+    }
 
     protected override void Update()
     {
@@ -56,6 +66,14 @@ public class UiManager : Behaviour
         {
             tutorial.SetActive(false);
             GameManager.ChangeState(GameStates.Started);
+        }
+
+        // A punch cut short (a spring switch kills every tween) leaves the counter enlarged: ease it back to rest.
+        if (moneyText.Transform.Parent is { } counter && !_punch.IsActive && counter.LocalScale != _counterRest)
+        {
+            var k = 1f - MathF.Exp(-12f * Springrail.Engine.Loop.Time.UnscaledDeltaTime);
+            var scale = System.Numerics.Vector3.Lerp(counter.LocalScale, _counterRest, k);
+            counter.LocalScale = System.Numerics.Vector3.DistanceSquared(scale, _counterRest) < 1e-6f ? _counterRest : scale;
         }
     }
 
@@ -71,8 +89,14 @@ public class UiManager : Behaviour
     void UpdateMoney()
     {
         Preferences.SetInt("Money", Preferences.GetInt("Money", 0) + 10);
-        moneyText.Content = Preferences.GetInt("Money", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        moneyText.Transform.Parent?.PunchScale(new System.Numerics.Vector3(0.1f, 0.1f, 0.1f), 0.5f, 1, 1f);
+        moneyText.Content = MoneyText.Format(Preferences.GetInt("Money", 0));
+        if (moneyText.Transform.Parent is { } counter)
+        {
+            // Every punch starts from the rest scale, so punches in quick succession never add up.
+            _punch.Kill();
+            counter.LocalScale = _counterRest;
+            _punch = counter.PunchScale(new System.Numerics.Vector3(0.1f, 0.1f, 0.1f), 0.5f, 1, 1f);
+        }
     }
 
     void StateHandler(GameStates a)

@@ -25,6 +25,7 @@ public sealed class RunStats
     long _allocAtFrameEnd = GC.GetAllocatedBytesForCurrentThread();
     long _steadyAlloc;
     int _steadyFrames;
+    int _steadyAllocatingFrames;
 
     public RunStats(int warmUpFrames = 30)
     {
@@ -51,6 +52,7 @@ public sealed class RunStats
         {
             _steadyAlloc += allocated - _allocAtFrameEnd;
             _steadyFrames++;
+            _steadyAllocatingFrames += allocated > _allocAtFrameEnd ? 1 : 0;
         }
 
         _allocAtFrameEnd = allocated;
@@ -109,11 +111,13 @@ public sealed class RunStats
             json.WriteNumber("meanFrameMs", Round(count == 0 ? 0 : sum / count));
             json.WriteNumber("p99FrameMs", Round(count == 0 ? 0 : sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1)]));
             json.WriteNumber("maxFrameMsAfterWarmUp", Round(_maxFrameMsAfterWarmUp));
+            json.WriteNumber("p99FrameMsAfterWarmUp", Round(PercentileAfterWarmUp(0.99)));
             json.WriteNumber("updateMsPerFrame", Round(Frames == 0 ? 0 : _updateMs / Frames));
             json.WriteNumber("renderMsPerFrame", Round(Frames == 0 ? 0 : _renderMs / Frames));
             json.WriteNumber("updateMsPerFrameAfterWarmUp", Round(_framesAfterWarmUp == 0 ? 0 : _updateMsAfterWarmUp / _framesAfterWarmUp));
             json.WriteNumber("allocBytesPerFrame", _framesAfterWarmUp == 0 ? 0 : Math.Round((double)(_allocEnd - _allocAtWarmUp) / _framesAfterWarmUp, 1));
             json.WriteNumber("steadyFrames", _steadyFrames);
+            json.WriteNumber("steadyAllocatingFrames", _steadyAllocatingFrames);
             json.WriteNumber("steadyAllocBytesPerFrame", _steadyFrames == 0 ? 0 : Math.Round((double)_steadyAlloc / _steadyFrames, 1));
             json.WriteNumber("gcCount", _gcEnd - _gcAtStart);
             foreach (var (key, value) in _extra)
@@ -129,6 +133,21 @@ public sealed class RunStats
     }
 
     static double Round(double v) => Math.Round(v, 3);
+
+    /// <summary>The frame time <paramref name="share"/> of the frames after the warm-up stay within.</summary>
+    double PercentileAfterWarmUp(double share)
+    {
+        var start = Math.Min(_warmUpFrames, Frames);
+        var count = Math.Min(Frames, Capacity) - start;
+        if (count <= 0 || Frames > Capacity)
+        {
+            return 0;
+        }
+
+        var sorted = _frameMs.AsSpan(start, count).ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(count - 1, (int)Math.Ceiling(count * share) - 1)];
+    }
 
     static int TotalCollections() => GC.CollectionCount(0);
 }

@@ -81,6 +81,9 @@ public sealed class TrackTests
     [InlineData("""{"carts":[{"id":"a"}],"pickups":[{"cart":"a","at":10,"x":4}]}""", "outside the steering band")]
     [InlineData("""{"carts":[{"id":"a"}],"pickups":[{"cart":"a","at":10,"kind":"bomb"}]}""", "unknown kind \"bomb\"")]
     [InlineData("{\"carts\":[\n{\"id\": }]}", "Broken.json: line 2")]
+
+    // A lower branch moved back under the upper one: the camera behind it would ride through the upper track.
+    [InlineData("""{"carts":[{"id":"a","length":60,"upper":"b","lower":"c"},{"id":"b","start":[0,3.5,68],"length":60},{"id":"c","start":[10,-1.5,68],"length":60}]}""", "the camera behind cart \"c\" passes through cart \"b\"")]
     public void AnInvalidLevelFileFailsNamingTheFileAndTheFault(string json, string fault)
     {
         var e = Assert.Throws<TrackException>(() => TrackValidator.Parse(json, "Broken.json"));

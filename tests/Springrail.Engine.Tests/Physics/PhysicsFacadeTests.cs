@@ -609,4 +609,26 @@ public sealed class PhysicsFacadeTests : IDisposable
         Assert.Equal(childBody.Position, child.Transform.Position);
         Assert.True(child.Transform.Position.Y < 1f);
     }
+
+    [Fact]
+    public void AKinematicBodyShownAgainAndMovedBeforeItsFirstStepJoinsFromWhereItWasPut()
+    {
+        // A hook shown again and moved in the same frame (a model reset on enable) before a body is joined to it.
+        var holder = new SceneObject("holder");
+        var hook = new SceneObject("hook", holder.Transform);
+        hook.Transform.Position = new Vector3(0f, 4f, 0f);
+        var hookBody = hook.AddComponent<Rigidbody>();
+        hookBody.IsKinematic = true;
+        _test.Steps(2);
+        holder.SetActive(false);
+        _test.Steps(1);
+        holder.SetActive(true);
+        hook.Transform.Position = new Vector3(0f, 1f, 0f);
+        var hanging = Ball("hanging", new Vector3(0f, 1f, 0f));
+        hanging.UseGravity = false;
+        hanging.SceneObject.AddComponent<CharacterJoint>().ConnectedBody = hookBody;
+        _test.Steps(30);
+        Assert.Equal(new Vector3(0f, 1f, 0f), hookBody.Position);
+        Assert.True(Vector3.Distance(new Vector3(0f, 1f, 0f), hanging.Position) < 0.05f, $"{hanging.Position}");
+    }
 }

@@ -179,6 +179,24 @@ public sealed class CameraTests
         Assert.Equal(["PointerPressed", "PointerReleased"], log.Entries);
     }
 
+    [Fact]
+    public void TheRenderingCameraShowsTheLiveVirtualLens()
+    {
+        using var host = new TestEngine();
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+        camera.SceneObject.AddComponent<Springrail.Engine.Rig.CameraBrain>();
+        var live = new SceneObject("Follow Camera").AddComponent<Springrail.Engine.Rig.VirtualCamera>();
+        live.Lens.FieldOfView = 80f;
+        live.Lens.FarClip = 600f;
+        host.Step();
+        Assert.Equal(80f, camera.FieldOfView);
+        Assert.Equal(600f, camera.FarClipPlane);
+
+        // What the screen shows follows: a point on the upper edge of a 60 degree view sits lower in an 80 degree one.
+        var y = camera.WorldToViewportPoint(new Vector3(0f, Tan30 * 10f, 10f)).Y;
+        Assert.InRange(y, 0.5f, 0.9f);
+    }
+
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance * MathF.Max(1f, expected.Length()), $"expected {expected}, got {actual}");
 }

@@ -37,6 +37,12 @@ public sealed class VirtualCameraTests
         player.Transform.Position = new Vector3(1f, 0f, 25f);
         env.Step();
         MotionAssert.Near(new Vector3(1f, 4f, 17f), brain.Transform.Position);
+
+        // Aiming above the target (at a tall target's middle) turns the view up, not the camera's place.
+        virtualCamera.LookAtOffset = new Vector3(0f, 4f, 0f);
+        env.Step();
+        MotionAssert.Near(new Vector3(1f, 4f, 17f), brain.Transform.Position);
+        MotionAssert.Near(Vector3.UnitZ, brain.Transform.Forward);
     }
 
     [Fact]

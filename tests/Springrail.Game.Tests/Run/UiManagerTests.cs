@@ -1,6 +1,7 @@
 using System.Numerics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Storage;
+using Springrail.Engine.Tweening;
 using Springrail.Engine.UI;
 using VellUtils.Templates.HyperCasual;
 
@@ -87,6 +88,53 @@ public sealed class UiManagerTests
         Assert.InRange(biggest, 1.05f, 1.1001f);
         Assert.Equal(Vector3.One, counter.LocalScale);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCounterAlwaysComesBackToItsRestScale(bool killMidPunch)
+    {
+        using var bed = new RunBed();
+        var (screens, _, _, _) = Build(bed);
+        var counter = screens.moneyText.Transform.Parent!;
+        counter.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
+        bed.Step();
+
+        // Coins faster than the punch lasts, or a spring switch killing every tween half-way.
+        var biggest = 0f;
+        for (var i = 0; i < 12; i++)
+        {
+            UiManager.Money();
+            bed.Step(killMidPunch ? 8 : 6);
+            if (killMidPunch)
+            {
+                Tween.KillAll();
+            }
+
+            biggest = MathF.Max(biggest, counter.LocalScale.X);
+        }
+
+        Assert.InRange(biggest, 0.8f, 0.9001f);
+        bed.Step(60);
+        MotionNear(new Vector3(0.8f, 0.8f, 0.8f), counter.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(99_980, "99990")]
+    [InlineData(99_990, "100K")]
+    [InlineData(123_450, "123.46K")]
+    [InlineData(3_400_000, "3.4M")]
+    public void TotalsThatNoLongerFitAreAbbreviated(int stored, string shown)
+    {
+        using var bed = new RunBed();
+        Preferences.SetInt("Money", stored);
+        var (screens, _, _, _) = Build(bed);
+        bed.Step();
+        UiManager.Money();
+        Assert.Equal(shown, screens.moneyText.Content);
+    }
+
+    static void MotionNear(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void WithoutAMoneyEntryTheCounterShowsZero()

@@ -137,6 +137,14 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Moves the body at once, waking it; for dynamic bodies placed by code and for static ones.</summary>
+    /// <summary>Sets the pose without waking the body (a kinematic body placed before its first step).</summary>
+    public void Place(Vector3 position, Quaternion rotation)
+    {
+        Body.Position = position.ToJ();
+        Body.Orientation = Quaternion.Normalize(rotation).ToJ();
+        _hasKinematicTarget = false;
+    }
+
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         Body.Position = position.ToJ();

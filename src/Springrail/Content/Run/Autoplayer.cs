@@ -175,6 +175,9 @@ public sealed class Autoplayer : IInputSource
         var atTop = manager is not null && manager.springCount >= manager.springs.Count - 1;
         // The pick-ups ahead are gathered once a frame; every candidate lane then weighs the same few.
         var z = runner.Transform.Position.Z;
+
+        // Pick-ups lie in their branch's lane; steering is measured from the lane of the current cart.
+        var lane = hub.dolly?.Transform.Parent?.Parent?.Position.X ?? 0f;
         _ahead.Clear();
         foreach (var p in _pickups)
         {
@@ -196,25 +199,28 @@ public sealed class Autoplayer : IInputSource
                 "Collect/Plus" => atTop ? 0f : 6f,
                 _ => -10f,
             };
-            _ahead.Add((pos.X, value / (1f + dz / 8f)));
+            if (MathF.Abs(pos.X - lane) <= 3f)
+            {
+                _ahead.Add((pos.X - lane, value / (1f + dz / 8f)));
+            }
         }
 
         var x = hub.runnerXPos;
         var bestLane = x;
         var bestScore = float.MinValue;
-        for (var lane = -2.5f; lane <= 2.5001f; lane += 0.25f)
+        for (var offset = -2.5f; offset <= 2.5001f; offset += 0.25f)
         {
-            var score = -0.05f * MathF.Abs(lane - x);
+            var score = -0.05f * MathF.Abs(offset - x);
             foreach (var (px, weight) in _ahead)
             {
-                var closeness = MathF.Max(0f, 1f - MathF.Abs(lane - px) / 1.4f);
+                var closeness = MathF.Max(0f, 1f - MathF.Abs(offset - px) / 1.4f);
                 score += weight * closeness;
             }
 
             if (score > bestScore + 1e-4f)
             {
                 bestScore = score;
-                bestLane = lane;
+                bestLane = offset;
             }
         }
 

@@ -19,6 +19,7 @@ namespace Springrail.Content.Run;
 public sealed class GamePlay : IDisposable
 {
     readonly Action<GameStates> _onState;
+    readonly RunWatch _watch = new();
     Autoplayer? _autoplayer;
     DemoAutoplay? _demoAutoplay;
     GameStates _state = GameStates.Enterance;
@@ -53,6 +54,8 @@ public sealed class GamePlay : IDisposable
     /// <summary>Prepares the running engine (level data, templates, catalog) and, when asked, the autoplayer.</summary>
     public void Begin(bool autoplay, bool visitStore = false)
     {
+        // The window's first frames come before any camera: show the sky's colour, not black.
+        Springrail.Engine.Rendering.RenderSettings.ScreenColor = Palette.SkyHorizon;
         LevelContent.Configure(Source);
         LevelTracks.RegisterTemplates();
         var console = DebugConsole.Initialize();
@@ -89,6 +92,7 @@ public sealed class GamePlay : IDisposable
     public void AfterFrame()
     {
         _startedFrames = _state == GameStates.Started ? _startedFrames + 1 : 0;
+        _watch.AfterFrame();
         if (_levelShown && !_levelFrameSeen)
         {
             _levelFrameSeen = true;
@@ -111,6 +115,17 @@ public sealed class GamePlay : IDisposable
         {
             yield return ("storeUnlocked", visit.Unlocked);
         }
+
+        yield return ("counterLargestScale", Math.Round(_watch.CounterLargestScale, 3));
+        yield return ("riderFrames", _watch.Frames);
+        yield return ("riderDistanceP99", Math.Round(_watch.DistancePercentile(0.99), 3));
+        yield return ("riderDistanceMax", Math.Round(_watch.DistancePercentile(1.0), 3));
+        yield return ("headOffScreenFrames", _watch.HeadOffScreenFrames);
+        yield return ("headUnderTopBarFrames", _watch.HeadUnderTopBarFrames);
+        yield return ("springLargestSideJerk", Math.Round(_watch.LargestSideJerk, 3));
+        yield return ("springLargestFall", Math.Round(_watch.LargestSpringFall, 3));
+        yield return ("cartLargestSpeedLoss", Math.Round(_watch.LargestCartSpeedLoss, 3));
+        yield return ("cameraWidestFieldOfView", Math.Round(_watch.WidestFieldOfView, 2));
     }
 
     public void Dispose()

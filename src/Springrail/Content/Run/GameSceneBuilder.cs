@@ -46,7 +46,8 @@ public static class GameSceneBuilder
         var vcamObject = new SceneObject("Virtual Camera");
         var vcam = vcamObject.AddComponent<VirtualCamera>();
         vcam.FollowOffset = new Vector3(0f, 5.5f, -9f);
-        vcam.Lens.FieldOfView = 60f;
+        vcam.Lens = new LensSettings { FieldOfView = 60f, NearClip = 0.3f, FarClip = 600f };
+        vcamObject.AddComponent<SpringFraming>();
 
         var hubObject = new SceneObject("Game Manager");
         var hub = hubObject.AddComponent<GameManager>();
@@ -68,7 +69,10 @@ public static class GameSceneBuilder
         var restart = UiKit.Button("Restart", started, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(130f, 130f), new Color(0f, 0f, 0f, 0.35f), "\u21bb", 72f, () => { });
 
         var win = UiKit.Canvas("Win Screen", null, 3);
-        UiKit.Image("Backdrop", win, new Vector2(0.5f), Vector2.Zero, new Vector2(4000f, 4000f), Dim);
+        var backdrop = win.SceneObject.AddComponent<WinBackdrop>();
+        backdrop.backdrop = UiKit.Image("Backdrop", win, new Vector2(0.5f), Vector2.Zero, new Vector2(4000f, 4000f), Dim);
+        backdrop.dim = Dim;
+        backdrop.cover = Palette.SkyTop;
         var title = UiKit.Text("Title", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 180f), "Level complete!", 110f);
         RunTweeners.TitleEntrance(title.SceneObject);
         var reward = UiKit.Text("Reward", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(900f, 120f), "", 70f);
@@ -83,6 +87,7 @@ public static class GameSceneBuilder
         screens._canvasses.Add(new Canvasses { _state = GameStates.Started, _canvas = started.SceneObject });
         screens._canvasses.Add(new Canvasses { _state = GameStates.Win, _canvas = win.SceneObject });
         next.OnClick.RemoveAllListeners();
+        next.OnClick.AddListener(backdrop.Cover);
         next.OnClick.AddListener(screens.NextButton);
         enterance.SceneObject.SetActive(false);
         started.SceneObject.SetActive(false);

@@ -1,12 +1,17 @@
 using Springrail.Engine.Objects;
+using Springrail.Engine.Storage;
 using VellUtils.Templates.HyperCasual;
 
 namespace Springrail.Content.Run;
 
-/// <summary>Hands a level's first junction threshold to the run's hub when the level starts.</summary>
+/// <summary>
+/// Hands a level's first junction threshold to the run's hub when the level starts, and makes the counter texts
+/// its coins can reach, so taking them in play allocates nothing.
+/// </summary>
 public sealed class LevelSettings : Behaviour
 {
     public int firstThreshold;
+    public int coins;
 
     protected override void Start()
     {
@@ -15,5 +20,7 @@ public sealed class LevelSettings : Behaviour
         {
             hub.nextDollyNeed = firstThreshold;
         }
+
+        MoneyText.Prepare(Preferences.GetInt("Money", 0), coins, 10);
     }
 }

@@ -26,6 +26,7 @@ public static class PlayerBuilder
         var stack = new SceneObject("Player", parent) { Tag = "Player" };
         stack.Transform.Position = position;
         var manager = stack.AddComponent<SpringManager>();
+        stack.AddComponent<MotionCarry>();
 
         // The collector rides with the stack; the pick-ups are static triggers.
         var collectorBody = stack.AddComponent<Rigidbody>();
@@ -35,9 +36,12 @@ public static class PlayerBuilder
         collector.IsTrigger = true;
         collector.Size = new Vector3(1.2f, 2.5f, 1.2f);
         collector.Center = new Vector3(0f, 1.25f, 0f);
+        // The tint runs first among the collector's hooks, so the burst plays in the colour of its pick-up.
+        var tint = stack.AddComponent<PickupTint>();
         var collect = stack.AddComponent<CollectBehaviours>();
         collect.moneyParticle = Burst(stack.Transform, "Coin Burst", Palette.Coin);
-        collect.sparkleParticle = Burst(stack.Transform, "Sparkle", Color.White);
+        collect.sparkleParticle = Burst(stack.Transform, "Sparkle", Palette.Plus);
+        tint.burst = collect.sparkleParticle;
 
         for (var i = 0; i < models; i++)
         {
@@ -53,7 +57,8 @@ public static class PlayerBuilder
         return stack;
     }
 
-    static float SpringHeight(int index) => 0.9f + 0.55f * index;
+    /// <summary>Rest height of the coil of model <paramref name="index"/> (spring length index + 1).</summary>
+    public static float SpringHeight(int index) => 0.9f + 0.55f * index;
 
     static SceneObject BuildSpring(Transform stack, int index, int count)
     {
@@ -71,12 +76,17 @@ public static class PlayerBuilder
             .AddCurve("Coil", AnimatedProperty.LocalScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.62f), new Keyframe(PushOffTime, 1.08f), new Keyframe(PressLength, 1f))
             .AddCurve("Coil", AnimatedProperty.LocalScaleX, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(PushOffTime, 0.96f), new Keyframe(PressLength, 1f))
             .AddCurve("Coil", AnimatedProperty.LocalScaleZ, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(PushOffTime, 0.96f), new Keyframe(PressLength, 1f))
+
+            // The tops go down with the squash and up with the stretch, so the rider rides the coil's top.
+            .AddCurve("Top L", AnimatedProperty.LocalPositionY, PressHeights(height))
+            .AddCurve("Top R", AnimatedProperty.LocalPositionY, PressHeights(height))
             .AddEvent(PushOffTime, nameof(SpringController.LetsJump));
         var controller = new AnimatorController();
         var layer = controller.AddLayer();
         layer.DefaultState = layer.AddState("SpringPressing", clip);
         var animator = model.AddComponent<Animator>();
         var spring = model.AddComponent<SpringController>();
+        model.AddComponent<ModelHandOff>();
 
         // Events bind to the behaviours present when the controller is set, so the spring comes first.
         animator.Controller = controller;
@@ -90,6 +100,9 @@ public static class PlayerBuilder
         model.SetActive(false);
         return model;
     }
+
+    static Keyframe[] PressHeights(float height) =>
+        [new Keyframe(0f, height), new Keyframe(0.12f, height * 0.62f), new Keyframe(PushOffTime, height * 1.08f), new Keyframe(PressLength, height)];
 
     static Transform Top(Transform model, string name, Vector3 at)
     {
@@ -107,14 +120,17 @@ public static class PlayerBuilder
         rider.Transform.Position = position;
         var body = rider.AddComponent<Rigidbody>();
         body.Mass = 1f;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        // Upright, but free to turn with the spring's yaw, so both feet can stay on their tops.
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+
+        // Stepped at the physics rate, the rider is shown between steps relative to the tops it hangs on.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
 
         var torso = SceneKit.Shape("Body", rider.Transform, SceneKit.Shared("rider-body", () => MeshFactory.Capsule(0.32f, 1.1f, 20, 6)), Palette.RiderBody, new Vector3(0f, 0.65f, 0f));
-        var jelly = torso.AddComponent<JellyMesh>();
-        jelly.intensity = 0.6f;
-        jelly.swiftness = 0.35f;
-        jelly.damping = 0.8f;
-        SceneKit.Shape("Head", rider.Transform, SceneKit.UnitSphere, Palette.RiderHead, new Vector3(0f, 1.45f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        Wobble(torso);
+
+        // The head wobbles with the same settings, so it moves exactly as the top of the body does and stays on it.
+        Wobble(SceneKit.Shape("Head", rider.Transform, SceneKit.UnitSphere, Palette.RiderHead, new Vector3(0f, 1.45f, 0f), new Vector3(0.5f, 0.5f, 0.5f)));
 
         rider.AddComponent<RiderSeat>();
         var left = rider.AddComponent<CharacterJoint>();
@@ -124,19 +140,31 @@ public static class PlayerBuilder
         return (left, right);
     }
 
+    static void Wobble(SceneObject part)
+    {
+        var jelly = part.AddComponent<JellyMesh>();
+        jelly.intensity = 0.6f;
+        jelly.swiftness = 0.35f;
+        jelly.damping = 0.8f;
+    }
+
     static ParticleSystem Burst(Transform parent, string name, Color color)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var p = o.AddComponent<ParticleSystem>();
-        p.BurstCount = 24;
-        p.Lifetime = 0.6f;
-        p.StartSpeed = 4f;
-        p.Spread = 60f;
-        p.StartSize = 0.18f;
+        // Up and outward: a wide cone about the vertical, fast enough to clear the rider, falling back under gravity.
+        p.BurstCount = 28;
+        p.Lifetime = 0.7f;
+        p.LifetimeVariation = 0.3f;
+        p.StartSpeed = 6f;
+        p.SpeedVariation = 0.4f;
+        p.Spread = 70f;
+        p.StartSize = 0.32f;
+        p.EndSizeFactor = 0.4f;
         p.StartColor = color;
         p.EndColor = color.WithAlpha(0f);
-        p.Gravity = new Vector3(0f, -6f, 0f);
+        p.Gravity = new Vector3(0f, -9f, 0f);
         return p;
     }
 }

@@ -10,6 +10,12 @@ internal static class UiKit
 {
     public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
 
+    /// <summary>Height of the reference canvas the interface is laid out on.</summary>
+    public const float ReferenceHeight = 1920f;
+
+    /// <summary>Height of the top bar (restart button, level title, money counter) on the reference canvas.</summary>
+    public const float TopBarHeight = 200f;
+
     public static Canvas Canvas(string name, Transform? parent, int sortOrder)
     {
         var so = new SceneObject(name, parent);
@@ -90,7 +96,10 @@ internal static class UiKit
         return Sprite.FromPixels(size, size, px, name);
     }
 
-    /// <summary>A pointing hand: a rounded palm with one raised finger.</summary>
+    /// <summary>
+    /// A pointing hand seen from the back: the index finger raised, three fingers folded over a rounded palm, the
+    /// thumb along the side, white with a dark rim so it reads on the sky.
+    /// </summary>
     public static Sprite Hand(int size)
     {
         var px = new byte[size * size * 4];
@@ -98,19 +107,49 @@ internal static class UiKit
         {
             for (var x = 0; x < size; x++)
             {
+                // u across, v down, in 0..1; d is the distance to the hand's outline (negative inside).
                 float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
-                var finger = u > 0.40f && u < 0.60f && v > 0.05f && v < 0.6f;
-                var tip = (u - 0.5f) * (u - 0.5f) + (v - 0.08f) * (v - 0.08f) < 0.01f;
-                var palm = (u - 0.5f) * (u - 0.5f) / 0.09f + (v - 0.68f) * (v - 0.68f) / 0.07f < 1f;
-                var inside = finger || tip || palm;
+                var d = HandDistance(u, v);
                 var i = (y * size + x) * 4;
-                px[i] = 255;
-                px[i + 1] = 255;
-                px[i + 2] = 255;
-                px[i + 3] = inside ? (byte)255 : (byte)0;
+                var edge = 1.5f / size;
+                var alpha = Math.Clamp(0.5f - d / edge, 0f, 1f);
+                var rim = d > -0.035f;
+                var shade = rim ? (byte)60 : (byte)255;
+                px[i] = shade;
+                px[i + 1] = shade;
+                px[i + 2] = rim ? (byte)70 : (byte)255;
+                px[i + 3] = (byte)(255 * alpha);
             }
         }
 
         return Sprite.FromPixels(size, size, px, "Hand");
+    }
+
+    static float HandDistance(float u, float v)
+    {
+        var index = Capsule(u, v, 0.42f, 0.1f, 0.42f, 0.5f, 0.085f);
+        var middle = Capsule(u, v, 0.58f, 0.42f, 0.58f, 0.55f, 0.08f);
+        var ring = Capsule(u, v, 0.72f, 0.46f, 0.72f, 0.58f, 0.075f);
+        var little = Capsule(u, v, 0.84f, 0.52f, 0.84f, 0.62f, 0.065f);
+        var thumb = Capsule(u, v, 0.2f, 0.5f, 0.32f, 0.68f, 0.075f);
+        var palm = RoundedBox(u, v, 0.58f, 0.72f, 0.26f, 0.2f, 0.1f);
+        return MathF.Min(MathF.Min(MathF.Min(index, middle), MathF.Min(ring, little)), MathF.Min(thumb, palm));
+    }
+
+    static float Capsule(float u, float v, float ax, float ay, float bx, float by, float r)
+    {
+        float px = u - ax, py = v - ay, dx = bx - ax, dy = by - ay;
+        var t = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
+        var cx = px - dx * t;
+        var cy = py - dy * t;
+        return MathF.Sqrt(cx * cx + cy * cy) - r;
+    }
+
+    static float RoundedBox(float u, float v, float cx, float cy, float hw, float hh, float r)
+    {
+        var qx = MathF.Abs(u - cx) - hw + r;
+        var qy = MathF.Abs(v - cy) - hh + r;
+        var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 }

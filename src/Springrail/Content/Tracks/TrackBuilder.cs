@@ -27,16 +27,17 @@ public static class TrackBuilder
         var pickups = new SceneObject("Pick-ups", root.Transform);
         var total = track.Carts.Count + 2;
         var done = 0;
+        var lanes = TrackLayout.Lanes(track);
 
         // Each chunk builds one cart with its pick-ups, so the work of a frame stays the same on long levels.
         foreach (var data in track.Carts)
         {
-            carts[data.Id] = BuildCart(root.Transform, data);
+            carts[data.Id] = BuildCart(root.Transform, data, lanes.GetValueOrDefault(data.Id));
             if (pickupsByCart.TryGetValue(data.Id, out var own))
             {
                 foreach (var p in own)
                 {
-                    BuildPickup(pickups.Transform, p, new Vector3(p.X, data.Start[1], data.Start[2] + p.At));
+                    BuildPickup(pickups.Transform, p, new Vector3(lanes.GetValueOrDefault(data.Id) + p.X, data.Start[1], data.Start[2] + p.At));
                 }
             }
 
@@ -51,12 +52,20 @@ public static class TrackBuilder
             finder.neededSpringCount = data.Needed;
         }
 
-        BuildJunctionSigns(root.Transform, track);
+        BuildJunctionSigns(root.Transform, track, lanes);
 
         var router = new SceneObject("Dolly List", root.Transform).AddComponent<DollyList>();
         router.firstDolly = carts[track.Carts[0].Id].Finder;
         router.xPoints = BuildLandingPoints(root.Transform, track);
-        root.AddComponent<LevelSettings>().firstThreshold = track.FirstThreshold;
+        var carry = root.AddComponent<SteeringCarry>();
+        foreach (var (cart, _) in carts.Values)
+        {
+            carry.groups.Add(cart.Transform.Parent!);
+        }
+
+        var settings = root.AddComponent<LevelSettings>();
+        settings.firstThreshold = track.FirstThreshold;
+        settings.coins = track.Pickups.Count(p => p.Kind == "money");
         yield return ++done / (float)total;
 
         var first = carts[track.Carts[0].Id].Cart;
@@ -81,10 +90,12 @@ public static class TrackBuilder
         return byCart;
     }
 
-    static (DollyCart, DollyFinder) BuildCart(Transform root, CartData data)
+    static (DollyCart, DollyFinder) BuildCart(Transform root, CartData data, float lane)
     {
-        var group = new SceneObject($"Rail Group {data.Id}", root);
-        group.Transform.Position = new Vector3(data.Start[0], data.Start[1], data.Start[2]);
+        // The lane holds the branch's sideways place; the rail group inside it is what steering shifts.
+        var laneObject = new SceneObject($"Lane {data.Id}", root);
+        laneObject.Transform.Position = new Vector3(lane, data.Start[1], data.Start[2]);
+        var group = new SceneObject($"Rail Group {data.Id}", laneObject.Transform);
         var path = group.AddComponent<RailPath>();
         path.SetWaypoints(Vector3.Zero, new Vector3(0f, 0f, data.Length * 0.5f), new Vector3(0f, 0f, data.Length));
         BuildRails(group.Transform, data.Length);
@@ -124,7 +135,7 @@ public static class TrackBuilder
     /// A sign at the end of every junction cart telling the spring count that takes the upper track. The count that
     /// decides a junction is the one taken over from the cart before it (the first junction uses the level's own).
     /// </summary>
-    static void BuildJunctionSigns(Transform root, TrackData track)
+    static void BuildJunctionSigns(Transform root, TrackData track, Dictionary<string, float> lanes)
     {
         var signs = new SceneObject("Junction Signs", root);
         var before = new Dictionary<string, CartData>(StringComparer.Ordinal);
@@ -148,10 +159,13 @@ public static class TrackBuilder
 
             var need = before.TryGetValue(cart.Id, out var previous) ? previous.Needed : track.FirstThreshold;
             var sign = new SceneObject($"Sign {cart.Id}", signs.Transform);
-            sign.Transform.Position = new Vector3(0f, cart.Start[1] + 3.2f, cart.Start[2] + cart.Length);
+            sign.Transform.Position = new Vector3(lanes.GetValueOrDefault(cart.Id), cart.Start[1] + 3.2f, cart.Start[2] + cart.Length);
             var label = sign.AddComponent<WorldLabel>();
-            label.Content = need <= 1 ? "UP" : $"{need}+ springs: UP";
+            label.Content = need <= 1 ? "UP" : $"UP: {need} springs";
             label.Size = 40f;
+            var junction = sign.AddComponent<JunctionSign>();
+            junction.need = need;
+            junction.models = track.SpringModels;
         }
     }
 
@@ -203,10 +217,12 @@ public static class TrackBuilder
         {
             var p = new SceneObject($"Landing {length}", row.Transform);
             p.Transform.Position = new Vector3(0f, baseY + length * 1.2f, endZ + 10f + length * 8f);
-            SceneKit.Shape("Platform", p.Transform, SceneKit.UnitCube, Color.Lerp(Palette.Landing, Palette.Spring(length - 1, track.SpringModels), 0.35f), new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
+            SceneKit.Shape("Platform", p.Transform, SceneKit.UnitCube, Color.Lerp(Palette.Landing, Palette.Spring(length - 1, track.SpringModels), 0.75f), new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
             var label = new SceneObject("Label", p.Transform);
             label.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-            label.AddComponent<WorldLabel>().Content = length.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var number = label.AddComponent<WorldLabel>();
+            number.Content = length.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            number.Size = 80f;
             points.Add(p.Transform);
         }
 

@@ -127,6 +127,11 @@ public static class TrackValidator
             }
         }
 
+        if (faults.Count == 0)
+        {
+            CheckClearance(data, faults);
+        }
+
         foreach (var p in data.Pickups)
         {
             if (!byId.TryGetValue(p.Cart, out var cart))
@@ -152,5 +157,42 @@ public static class TrackValidator
         }
 
         return faults;
+    }
+
+    /// <summary>How far the camera keeps from any other branch's rails, carts and pick-ups.</summary>
+    public const float CameraClearance = 1f;
+
+    /// <summary>
+    /// The camera rides behind and above the spring wherever steering and the framing of a tall stack put it; no
+    /// other cart's rails, platform or pick-ups may come within <see cref="CameraClearance"/> of that space.
+    /// </summary>
+    static void CheckClearance(TrackData data, List<string> faults)
+    {
+        const float Steering = 2.5f;
+        const float Reach = Steering + 1.1f;   // a rail's half width, or a pick-up's offset and half width
+        var lanes = TrackLayout.Lanes(data);
+        var (rise, back) = Run.SpringFraming.LargestShift(data.SpringModels);
+        var baseOffset = Run.SpringFraming.DefaultOffset;
+        foreach (var a in data.Carts)
+        {
+            var laneA = lanes.GetValueOrDefault(a.Id);
+            var cameraMin = new System.Numerics.Vector3(laneA - Steering, a.Start[1] + baseOffset.Y, a.Start[2] + baseOffset.Z - back);
+            var cameraMax = new System.Numerics.Vector3(laneA + Steering, a.Start[1] + baseOffset.Y + rise, a.Start[2] + a.Length);
+            foreach (var b in data.Carts)
+            {
+                if (ReferenceEquals(a, b))
+                {
+                    continue;
+                }
+
+                var laneB = lanes.GetValueOrDefault(b.Id);
+                var min = new System.Numerics.Vector3(laneB - Reach, b.Start[1] - 0.6f, b.Start[2]) - new System.Numerics.Vector3(CameraClearance);
+                var max = new System.Numerics.Vector3(laneB + Reach, b.Start[1] + 2.7f, b.Start[2] + b.Length) + new System.Numerics.Vector3(CameraClearance);
+                if (cameraMin.X < max.X && cameraMax.X > min.X && cameraMin.Y < max.Y && cameraMax.Y > min.Y && cameraMin.Z < max.Z && cameraMax.Z > min.Z)
+                {
+                    faults.Add($"the camera behind cart \"{a.Id}\" passes through cart \"{b.Id}\" (keep branches apart sideways or in height)");
+                }
+            }
+        }
     }
 }
