@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Springrail.Content.Run;
 using Springrail.Engine;
+using Springrail.Engine.Audio;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
@@ -113,7 +114,9 @@ public static class GameRunner
         }
 
         using (window)
+        using (var audio = RaylibAudio.Open())
         {
+            engine.GetSystem<AudioSystem>().Backend = audio;
             engine.Start();
             var captured = false;
             var last = Stopwatch.GetTimestamp();
@@ -151,5 +154,10 @@ public static class GameRunner
         return 0;
     }
 
-    static bool WonEnough(GameOptions options, GamePlay play) => options.Levels is int levels && play.LevelsWon >= levels;
+    /// <summary>How long the last win screen stays up before a run that asked for a number of wins quits.</summary>
+    public const float WinScreenSeconds = 0.75f;
+
+    // The last win screen is shown for a moment first, so its fade-in and confetti are in the final frame.
+    static bool WonEnough(GameOptions options, GamePlay play) =>
+        options.Levels is int levels && play.LevelsWon >= levels && play.LastWinAt is { } at && Time.UnscaledTimeSinceStart - at >= WinScreenSeconds;
 }

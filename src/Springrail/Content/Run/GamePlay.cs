@@ -3,6 +3,7 @@ using Springrail.Content.Boot;
 using Springrail.Content.Demo;
 using Springrail.Content.Levels;
 using Springrail.Content.Tracks;
+using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
 using Springrail.Engine.Storage;
@@ -54,6 +55,8 @@ public sealed class GamePlay : IDisposable
         LevelContent.Configure(Source);
         LevelTracks.RegisterTemplates();
         DemosMenuScene.RegisterConsoleCommand(DebugConsole.Initialize());
+        GameSounds.Prepare();
+        SoundToggle.ApplyStored();
         GameManager.onStateChanged += _onState;
         GameManager.onStateChanged += CountWins;
         if (autoplay)
@@ -63,11 +66,26 @@ public sealed class GamePlay : IDisposable
         }
     }
 
+    /// <summary>Seconds of game time from the start to the win of each level won so far, in order.</summary>
+    public IReadOnlyList<double> LevelSeconds => _levelSeconds;
+
+    /// <summary>Unscaled seconds since the engine started at the last win; null before the first.</summary>
+    public float? LastWinAt { get; private set; }
+
+    readonly List<double> _levelSeconds = new();
+    float _startedAt;
+
     void CountWins(GameStates s)
     {
-        if (s == GameStates.Win)
+        if (s == GameStates.Started)
+        {
+            _startedAt = Time.TimeSinceStart;
+        }
+        else if (s == GameStates.Win)
         {
             _wins++;
+            LastWinAt = Time.UnscaledTimeSinceStart;
+            _levelSeconds.Add(Math.Round(Time.TimeSinceStart - _startedAt, 2));
         }
     }
 
@@ -89,6 +107,7 @@ public sealed class GamePlay : IDisposable
         yield return ("money", Preferences.GetInt("Money", 0));
         yield return ("levelsWon", LevelsWon);
         yield return ("bootToLevelMs", BootToLevelMs is { } ms ? Math.Round(ms, 1) : null);
+        yield return ("levelSeconds", _levelSeconds.ToArray());
     }
 
     public void Dispose()

@@ -37,6 +37,7 @@ public static class PlayerBuilder
         var collect = stack.AddComponent<CollectBehaviours>();
         collect.moneyParticle = Burst(stack.Transform, "Coin Burst", Palette.Coin);
         collect.sparkleParticle = Burst(stack.Transform, "Sparkle", Color.White);
+        stack.AddComponent<PickupFeedback>();
 
         for (var i = 0; i < models; i++)
         {
@@ -69,12 +70,14 @@ public static class PlayerBuilder
             .AddCurve("Coil", AnimatedProperty.LocalScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.62f), new Keyframe(PushOffTime, 1.08f), new Keyframe(PressLength, 1f))
             .AddCurve("Coil", AnimatedProperty.LocalScaleX, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(PushOffTime, 0.96f), new Keyframe(PressLength, 1f))
             .AddCurve("Coil", AnimatedProperty.LocalScaleZ, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(PushOffTime, 0.96f), new Keyframe(PressLength, 1f))
-            .AddEvent(PushOffTime, nameof(SpringController.LetsJump));
+            .AddEvent(PushOffTime, nameof(SpringController.LetsJump))
+            .AddEvent(PushOffTime, nameof(SpringFeedback.PushedOff));
         var controller = new AnimatorController();
         var layer = controller.AddLayer();
         layer.DefaultState = layer.AddState("SpringPressing", clip);
         var animator = model.AddComponent<Animator>();
         var spring = model.AddComponent<SpringController>();
+        model.AddComponent<SpringFeedback>().spring = spring;
 
         // Events bind to the behaviours present when the controller is set, so the spring comes first.
         animator.Controller = controller;
