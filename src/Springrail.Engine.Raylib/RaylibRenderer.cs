@@ -269,6 +269,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         // Lines and particles go into one batch, drawn with culling off (ribbons and quads have no back).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        DrawShadows(camera);
         if (sky)
         {
             DrawSky(camera, projection, view);
@@ -427,6 +428,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
 
     /// <summary>The interface pass over the finished 3D views, on the screen (canvases, then the immediate-mode labels).</summary>
     partial void DrawUserInterface();
+
+    /// <summary>Soft shadows under the objects that cast them, over the solid meshes of one camera's view.</summary>
+    partial void DrawShadows(Rendering.Camera camera);
 
     /// <summary>The live particles of one camera's view, inside its 3D pass (mirrored space, depth-tested).</summary>
     partial void DrawParticles(Rendering.Camera camera);

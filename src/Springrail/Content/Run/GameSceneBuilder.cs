@@ -202,11 +202,11 @@ public static class GameSceneBuilder
             effects.floatingTexts.Add(t);
         }
 
-        var bubble = UiKit.Image("Spring Bubble", hud, Vector2.Zero, Vector2.Zero, new Vector2(110f, 110f), Color.White);
+        var bubble = UiKit.Image("Spring Bubble", hud, Vector2.Zero, Vector2.Zero, new Vector2(96f, 96f), Color.White);
         bubble.Sprite = UiKit.Disc(96, new Color(1f, 1f, 1f, 0.95f), Color.FromBytes(230, 40, 200), 7f, "Bubble");
         bubble.RaycastTarget = false;
         bubble.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-        var count = UiKit.Text("Count", bubble, new Vector2(0.5f), Vector2.Zero, new Vector2(110f, 110f), "1", 64f);
+        var count = UiKit.Text("Count", bubble, new Vector2(0.5f), Vector2.Zero, new Vector2(96f, 96f), "1", 56f);
         count.Color = Color.FromBytes(60, 40, 80);
         count.OutlineWidth = 0f;
         count.ShadowOffset = Vector2.Zero;

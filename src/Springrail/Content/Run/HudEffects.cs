@@ -230,7 +230,7 @@ public sealed class HudEffects : Behaviour
         var hub = GameManager._instance;
         var show = _stack is { IsDestroyed: false } && hub is { IsDestroyed: false, currentState: not GameStates.Win }
             && hub.springTopL is { IsDestroyed: false } && hub.springTopR is { IsDestroyed: false };
-        if (!show || !ToCanvas((hub!.springTopL!.Transform.Position + hub.springTopR!.Transform.Position) * 0.5f + new Vector3(0f, 2.4f, 0f), out var at))
+        if (!show || !ToCanvas((hub!.springTopL!.Transform.Position + hub.springTopR!.Transform.Position) * 0.5f + new Vector3(0f, 2.1f, 0f), out var at))
         {
             bubble.SceneObject.SetActive(false);
             return;

@@ -63,6 +63,7 @@ public static class PlayerBuilder
             SceneKit.Shared($"coil:{index}", () => MeshFactory.Coil(0.42f, 4f + index, height, 0.13f, 24, 8)),
             Palette.Spring(index, count), Vector3.Zero);
 
+        ShadowCaster.Attach(model, 0.65f, 0.5f, 6f);
         var topL = Top(model.Transform, "Top L", new Vector3(-0.25f, height, 0f));
         var topR = Top(model.Transform, "Top R", new Vector3(0.25f, height, 0f));
 
@@ -117,6 +118,7 @@ public static class PlayerBuilder
         jelly.damping = 0.8f;
         SceneKit.Shape("Head", rider.Transform, SceneKit.UnitSphere, Palette.RiderHead, new Vector3(0f, 1.45f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
 
+        ShadowCaster.Attach(rider, 0.45f, 0.3f, 8f);
         rider.AddComponent<RiderSeat>();
         var left = rider.AddComponent<CharacterJoint>();
         left.Anchor = new Vector3(-0.25f, 0f, 0f);
