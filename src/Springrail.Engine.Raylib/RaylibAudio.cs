@@ -27,8 +27,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         // The device layer reports its own failure as a warning; the single line below says what it means here.
         SetTraceLogLevel(TraceLogLevel.None);
-        InitAudioDevice();
-        var ready = IsAudioDeviceReady();
+        var ready = NativeQuiet.Run(() =>
+        {
+            InitAudioDevice();
+            return IsAudioDeviceReady();
+        });
         SetTraceLogLevel(TraceLogLevel.Warning);
         if (ready)
         {

@@ -36,6 +36,8 @@ public static class GameCommandLine
 
     public static readonly Option<int?> Levels = new("--levels") { Description = "Quit after winning N levels.", HelpName = "N" };
 
+    public static readonly Option<bool?> Multisample = new("--msaa") { Description = "4x multisampling on (true) or off (false); by default on unless the renderer is software.", HelpName = "true|false" };
+
     /// <summary>The root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<GameOptions, int> run)
     {
@@ -47,7 +49,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
-            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, LevelSourceOption, Levels, Scene,
+            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, LevelSourceOption, Levels, Scene, Multisample,
         };
         root.SetAction(result => run(Bind(result)));
         return root;
@@ -68,6 +70,7 @@ public static class GameCommandLine
         LevelSource = result.GetValue(LevelSourceOption),
         Levels = result.GetValue(Levels),
         Scene = result.GetValue(Scene),
+        Multisample = result.GetValue(Multisample),
     };
 
     static void Positive(OptionResult r, string name, bool allowZero)

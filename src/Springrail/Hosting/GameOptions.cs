@@ -38,4 +38,7 @@ public sealed record GameOptions
 
     /// <summary>Quit once this many levels have been won; null plays on.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>Multisampling of the window; null decides by the renderer (off on a software rasteriser).</summary>
+    public bool? Multisample { get; init; }
 }

@@ -105,7 +105,7 @@ public static class GameRunner
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(engine, new RaylibWindowSettings { Width = options.Width, Height = options.Height, Title = Application.ProductName });
+            window = new RaylibWindow(engine, new RaylibWindowSettings { Width = options.Width, Height = options.Height, Title = Application.ProductName, Multisample = options.Multisample });
         }
         catch (InvalidOperationException e)
         {

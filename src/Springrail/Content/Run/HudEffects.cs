@@ -175,12 +175,12 @@ public sealed class HudEffects : Behaviour
             _runner = null;
             _stack = null;
             _shownCount = -1;
-            Progress = 0f;
+            ShowProgress(0f);
             FindRunner();
         }
         else if (state == GameStates.Win)
         {
-            Progress = 1f;
+            ShowProgress(1f);
         }
     }
 
@@ -211,12 +211,16 @@ public sealed class HudEffects : Behaviour
         if (_runner is { IsDestroyed: false } runner && _endZ > _startZ && GameManager._instance is { currentState: GameStates.Started })
         {
             // Never backwards: a jump's arc or a bounce must not make the bar wobble.
-            Progress = MathF.Max(Progress, Math.Clamp((runner.Transform.Position.Z - _startZ) / (_endZ - _startZ), 0f, 1f));
+            ShowProgress(MathF.Max(Progress, Math.Clamp((runner.Transform.Position.Z - _startZ) / (_endZ - _startZ), 0f, 1f)));
         }
+    }
 
+    void ShowProgress(float progress)
+    {
+        Progress = progress;
         if (progressFill is not null)
         {
-            progressFill.FillAmount = Progress;
+            progressFill.FillAmount = progress;
         }
     }
 
