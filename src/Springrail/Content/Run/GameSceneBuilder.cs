@@ -193,12 +193,15 @@ public static class GameSceneBuilder
             c.Sprite = coinSprite;
             c.RaycastTarget = false;
             c.SceneObject.SetActive(false);
-            effects.flyingCoins.Add(c.SceneObject.GetComponent<RectTransform>()!);
+            var coinRect = c.SceneObject.GetComponent<RectTransform>()!;
+            coinRect.Pivot = new Vector2(0.5f);
+            effects.flyingCoins.Add(coinRect);
 
             var t = UiKit.Text("Plus Ten", hud, Vector2.Zero, Vector2.Zero, new Vector2(240f, 100f), "+10", 72f);
             t.Color = Palette.Coin;
             t.RaycastTarget = false;
             t.SceneObject.SetActive(false);
+            t.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f);
             effects.floatingTexts.Add(t);
         }
 

@@ -19,6 +19,9 @@ public sealed class HudEffects : Behaviour
     public const float FlightSeconds = 0.5f;
     public const float FloatSeconds = 0.8f;
 
+    /// <summary>Canvas units kept clear above the bubble (the title and the progress bar).</summary>
+    public const float BubbleTopMargin = 230f;
+
     public Canvas? canvas;
 
     /// <summary>Where flying coins go (the counter's coin icon).</summary>
@@ -240,7 +243,13 @@ public sealed class HudEffects : Behaviour
             return;
         }
 
+        // Kept below the title and the progress bar when the rider stands high in the view.
         bubble.SceneObject.SetActive(true);
+        if (canvas is not null)
+        {
+            at.Y = MathF.Min(at.Y, canvas.Size.Y - BubbleTopMargin - bubble.SizeDelta.Y);
+        }
+
         bubble.AnchoredPosition = at;
         var count = _stack!.springCount + 1;
         if (count != _shownCount && bubbleText is not null)

@@ -19,7 +19,7 @@ public static class SceneryBuilder
 
     const float PillarSpacing = 14f;
 
-    static readonly Color Pillar = Color.FromBytes(176, 182, 196);
+    static readonly Color Pillar = Color.FromBytes(140, 148, 166);
     static readonly Color WaterNear = Color.FromBytes(60, 150, 200);
     static readonly Color Hill = Color.FromBytes(110, 160, 190);
 
