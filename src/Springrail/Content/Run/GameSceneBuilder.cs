@@ -56,8 +56,6 @@ public static class GameSceneBuilder
         var vcam = vcamObject.AddComponent<VirtualCamera>();
         vcam.FollowOffset = new Vector3(0f, 5.5f, -9f);
         vcam.Lens.FieldOfView = 60f;
-        vcam.Lens.NearClip = 0.3f;
-        vcam.Lens.FarClip = 600f;
 
         var hubObject = new SceneObject("Game Manager");
         var hub = hubObject.AddComponent<GameManager>();

@@ -37,7 +37,6 @@ public static class PlayerBuilder
         var collect = stack.AddComponent<CollectBehaviours>();
         collect.moneyParticle = Burst(stack.Transform, "Coin Burst", Palette.Coin);
         collect.sparkleParticle = Burst(stack.Transform, "Sparkle", Color.White);
-        stack.AddComponent<PickupFeedback>();
 
         for (var i = 0; i < models; i++)
         {
@@ -63,7 +62,6 @@ public static class PlayerBuilder
             SceneKit.Shared($"coil:{index}", () => MeshFactory.Coil(0.42f, 4f + index, height, 0.13f, 24, 8)),
             Palette.Spring(index, count), Vector3.Zero);
 
-        ShadowCaster.Attach(model, 0.65f, 0.5f, 6f);
         var topL = Top(model.Transform, "Top L", new Vector3(-0.25f, height, 0f));
         var topR = Top(model.Transform, "Top R", new Vector3(0.25f, height, 0f));
 
@@ -71,14 +69,12 @@ public static class PlayerBuilder
             .AddCurve("Coil", AnimatedProperty.LocalScaleY, new Keyframe(0f, 1f), new Keyframe(0.12f, 0.62f), new Keyframe(PushOffTime, 1.08f), new Keyframe(PressLength, 1f))
             .AddCurve("Coil", AnimatedProperty.LocalScaleX, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(PushOffTime, 0.96f), new Keyframe(PressLength, 1f))
             .AddCurve("Coil", AnimatedProperty.LocalScaleZ, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(PushOffTime, 0.96f), new Keyframe(PressLength, 1f))
-            .AddEvent(PushOffTime, nameof(SpringController.LetsJump))
-            .AddEvent(PushOffTime, nameof(SpringFeedback.PushedOff));
+            .AddEvent(PushOffTime, nameof(SpringController.LetsJump));
         var controller = new AnimatorController();
         var layer = controller.AddLayer();
         layer.DefaultState = layer.AddState("SpringPressing", clip);
         var animator = model.AddComponent<Animator>();
         var spring = model.AddComponent<SpringController>();
-        model.AddComponent<SpringFeedback>().spring = spring;
 
         // Events bind to the behaviours present when the controller is set, so the spring comes first.
         animator.Controller = controller;
@@ -118,7 +114,6 @@ public static class PlayerBuilder
         jelly.damping = 0.8f;
         SceneKit.Shape("Head", rider.Transform, SceneKit.UnitSphere, Palette.RiderHead, new Vector3(0f, 1.45f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
 
-        ShadowCaster.Attach(rider, 0.45f, 0.3f, 8f);
         rider.AddComponent<RiderSeat>();
         var left = rider.AddComponent<CharacterJoint>();
         left.Anchor = new Vector3(-0.25f, 0f, 0f);

@@ -25,7 +25,7 @@ public static class LevelTracks
 
     /// <summary>The scene of level <paramref name="number"/>; its build spreads over frames when loaded asynchronously.</summary>
     public static SceneDefinition Scene(int number) =>
-        SceneDefinition.Staged($"Level {number}", _ => TrackBuilder.Build(LoadTrack(number), $"Level {number}", SceneryBuilder.Decorate));
+        SceneDefinition.Staged($"Level {number}", _ => TrackBuilder.Build(LoadTrack(number), $"Level {number}", LevelDressing.Apply));
 
     /// <summary>Every level scene, in level order.</summary>
     public static IEnumerable<SceneDefinition> Scenes()
@@ -53,7 +53,7 @@ public static class LevelTracks
         foreach (var _ in TrackBuilder.Build(track, name, r =>
         {
             root = r;
-            SceneryBuilder.Decorate(r);
+            LevelDressing.Apply(r);
         }))
         {
         }
