@@ -94,6 +94,46 @@ public sealed class SoundTests
     }
 
     [Fact]
+    public void AJumpToTheNextCartWhooshesOffAndThudsOnLanding()
+    {
+        using var bed = new PlayBed();
+        Assert.True(bed.RunUntil(() => bed.States.Count(s => s == GameStates.Enterance) == 2, 90f), "level 2 never came");
+        var rec = new RecordingAudioBackend();
+        Audio.Backend = rec;
+        var jumps = new List<(int Ended, int Landed)>();
+        var ended = -1;
+        Assert.True(bed.RunUntil(
+            () =>
+            {
+                // A cart's end raises the spring's flag; the landing on the next cart drops it.
+                var spring = ActiveSpring();
+                var frame = bed.Engine.FrameCount - 1;
+                if (spring is { gotoNext: true, isFinished: false } && ended < 0)
+                {
+                    ended = frame;
+                }
+                else if (spring is { gotoNext: false } && ended >= 0)
+                {
+                    jumps.Add((ended, frame));
+                    ended = -1;
+                }
+
+                return bed.States.Count(s => s == GameStates.Win) == 2;
+            },
+            90f));
+
+        // Level 2 has one junction: one jump across, whooshing as it leaves and thudding as it lands.
+        var (cartEnd, landed) = Assert.Single(jumps);
+        var heard = string.Join(", ", rec.Sounds.Select(s => s.Clip + "@" + s.Frame));
+        var whoosh = rec.Sounds.Find(s => s.Clip == "whoosh");
+        var thud = rec.Sounds.Find(s => s.Clip == "thud");
+        Assert.True(whoosh.Clip is not null && thud.Clip is not null, heard);
+        Assert.InRange(whoosh.Frame, cartEnd + 1, landed - 1);
+        Assert.InRange(thud.Frame, landed, landed + 1);
+        Assert.DoesNotContain(rec.Sounds, s => s.Clip == "boing" && s.Frame > cartEnd && s.Frame < landed);
+    }
+
+    [Fact]
     public void TheSoundButtonMutesAndTheChoiceSurvivesARestart()
     {
         var data = Path.Combine(Path.GetTempPath(), "springrail-sound-" + Guid.NewGuid().ToString("N"));
