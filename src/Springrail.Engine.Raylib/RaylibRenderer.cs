@@ -67,6 +67,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         BeginDrawing();
         _inFrame = true;
         ClearBackground(Color.Black);
+        BeginSmoothing(width, height);
         var cameras = _system.Cameras;
         var count = cameras.Count;
         for (var i = 0; i < count && i < cameras.Count; i++)
@@ -100,9 +101,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
             {
                 EndTextureMode();
                 _currentTarget = null;
+                ResumeSmoothing();
             }
         }
 
+        EndSmoothing(width, height);
         DrawUserInterface();
         if (_captureInto is { } capture)
         {
@@ -229,6 +232,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         FreeReleasedTargets();
         _plain?.Unload();
         _textured?.Unload();
+        DisposeSmoothing();
     }
 
     void DrawCamera(Rendering.Camera camera, int width, int height)

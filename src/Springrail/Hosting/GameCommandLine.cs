@@ -36,6 +36,8 @@ public static class GameCommandLine
 
     public static readonly Option<int?> Levels = new("--levels") { Description = "Quit after winning N levels.", HelpName = "N" };
 
+    public static readonly Option<bool> SmoothEdges = new("--smooth-edges") { Description = "Blend hard edges after drawing, for a window without multisampling (costs 2-4 ms a frame on a software renderer)." };
+
     public static readonly Option<bool?> Multisample = new("--msaa") { Description = "4x multisampling on (true) or off (false); by default on unless the renderer is software.", HelpName = "true|false" };
 
     /// <summary>The root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
@@ -49,7 +51,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
-            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, LevelSourceOption, Levels, Scene, Multisample,
+            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, LevelSourceOption, Levels, Scene, Multisample, SmoothEdges,
         };
         root.SetAction(result => run(Bind(result)));
         return root;
@@ -71,6 +73,7 @@ public static class GameCommandLine
         Levels = result.GetValue(Levels),
         Scene = result.GetValue(Scene),
         Multisample = result.GetValue(Multisample),
+        SmoothEdges = result.GetValue(SmoothEdges),
     };
 
     static void Positive(OptionResult r, string name, bool allowZero)

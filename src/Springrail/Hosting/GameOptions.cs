@@ -41,4 +41,7 @@ public sealed record GameOptions
 
     /// <summary>Multisampling of the window; null decides by the renderer (off on a software rasteriser).</summary>
     public bool? Multisample { get; init; }
+
+    /// <summary>Blend hard edges after drawing when the window has no multisampling.</summary>
+    public bool SmoothEdges { get; init; }
 }

@@ -116,6 +116,7 @@ public static class GameRunner
         using (window)
         using (var audio = RaylibAudio.Open())
         {
+            window.Renderer.SmoothEdges = options.SmoothEdges && !window.Multisampled;
             engine.GetSystem<AudioSystem>().Backend = audio;
             engine.Start();
             var captured = false;
