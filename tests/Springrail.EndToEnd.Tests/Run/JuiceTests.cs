@@ -54,6 +54,14 @@ public sealed class JuiceTests
             90f);
 
         Assert.True(won, "no win");
+        var curtain = Find.First<CurtainLift>()!.curtain!.group!;
+        var covered = 0f;
+        bool Track()
+        {
+            covered = MathF.Max(covered, curtain.Alpha);
+            return false;
+        }
+
         var shaker = Find.First<ShakeableTransform>()!;
         var trauma = shaker.trauma;
         Assert.True(coinAnswered, "no coin was answered");
@@ -70,15 +78,21 @@ public sealed class JuiceTests
         // Confetti flies over the win screen, and the "+10"s and coins have all landed.
         var confetti = Find.First<Confetti>()!;
         var before = confetti.pieces.Select(p => p.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition).ToList();
-        bed.RunUntil(() => false, 0.2f);
+        bed.RunUntil(Track, 0.2f);
         Assert.True(confetti.pieces.Count(p => p.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition != before[confetti.pieces.IndexOf(p)]) > confetti.pieces.Count / 2);
         Assert.DoesNotContain(hud.flyingCoins, c => c.SceneObject.ActiveSelf);
         Assert.DoesNotContain(hud.floatingTexts, t => t.SceneObject.ActiveSelf);
 
         // The finish landing shook the camera; the shake dies away.
         Assert.True(trauma > 0.4f, $"trauma {trauma}");
-        bed.RunUntil(() => false, 1.3f);
+        bed.RunUntil(Track, 1.3f);
         Assert.Equal(0f, shaker.trauma);
+
+        // Next draws the curtain over the view and the next level lifts it again.
+        Assert.True(bed.RunUntil(() => Track() || bed.States.Count(s => s == GameStates.Enterance) == 2, 20f));
+        Assert.True(covered > 0.5f, $"the curtain only reached {covered}");
+        bed.RunUntil(() => false, 0.6f);
+        Assert.Equal(0f, curtain.Alpha);
     }
 
     [Fact]

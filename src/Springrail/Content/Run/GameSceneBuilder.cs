@@ -93,7 +93,7 @@ public static class GameSceneBuilder
             UiKit.FadeInOnShow(screen, 0.3f);
         }
 
-        BuildCurtain(hubObject);
+        var curtain = BuildCurtain(hubObject);
 
         var screens = hubObject.AddComponent<UiManager>();
         screens.tutorial = tutorial;
@@ -103,6 +103,9 @@ public static class GameSceneBuilder
         screens._canvasses.Add(new Canvasses { _state = GameStates.Win, _canvas = win.SceneObject });
         next.OnClick.RemoveAllListeners();
         next.OnClick.AddListener(screens.NextButton);
+
+        // Leaving a level draws the curtain; the next level lifts it as it enters.
+        next.OnClick.AddListener(curtain.Cover);
         enterance.SceneObject.SetActive(false);
         started.SceneObject.SetActive(false);
         win.SceneObject.SetActive(false);
@@ -115,6 +118,7 @@ public static class GameSceneBuilder
             // screens; restart asks the level manager to reload just the level.
             var mono = driver.AddComponent<LevelManagerMono>();
             restart.OnClick.AddListener(() => mono.RestartLevel(false));
+            restart.OnClick.AddListener(curtain.Cover);
         }
         else
         {
@@ -123,6 +127,7 @@ public static class GameSceneBuilder
             driver.AddComponent<LevelManager>();
             driver.AddComponent<LevelManagerMono>().Enabled = false;
             restart.OnClick.AddListener(screens.RetryButton);
+            restart.OnClick.AddListener(curtain.Cover);
         }
     }
 
@@ -242,7 +247,7 @@ public static class GameSceneBuilder
     }
 
     /// <summary>A cover in the loading screen's colour that lifts as each level appears, so loads fade instead of popping.</summary>
-    static void BuildCurtain(SceneObject hub)
+    static ScreenFade BuildCurtain(SceneObject hub)
     {
         var canvas = UiKit.Canvas("Curtain", null, 90);
         var cover = UiKit.Image("Cover", canvas, new Vector2(0.5f), Vector2.Zero, Vector2.Zero, LevelContent.LoadingBackdrop);
@@ -256,6 +261,7 @@ public static class GameSceneBuilder
         group.Alpha = 1f;
         group.BlocksRaycasts = false;
         hub.AddComponent<CurtainLift>().curtain = fade;
+        return fade;
     }
 
     static void RectTransformStretch(this Image image) => image.SceneObject.GetComponent<RectTransform>()!.Stretch();

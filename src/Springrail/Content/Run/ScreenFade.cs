@@ -5,13 +5,16 @@ using Springrail.Engine.UI;
 namespace Springrail.Content.Run;
 
 /// <summary>
-/// Fades its canvas group in whenever the object is shown, or, as a curtain, fades it out from full cover when
-/// <see cref="Lift"/> is called. Runs on unscaled time so a paused game still fades.
+/// Fades its canvas group in whenever the object is shown, or, as a curtain, fades it down over the view with
+/// <see cref="Cover"/> and away with <see cref="Lift"/>. Runs on unscaled time so a paused game still fades.
 /// </summary>
 public sealed class ScreenFade : Behaviour
 {
     public CanvasGroup? group;
     public float seconds = 0.25f;
+
+    /// <summary>Length of a <see cref="Cover"/>: short, so the view is covered before what follows appears.</summary>
+    public float coverSeconds = 0.12f;
 
     /// <summary>True: fade in on every show. False: a curtain that only lifts when asked.</summary>
     public bool fadeInOnShow = true;
@@ -25,16 +28,22 @@ public sealed class ScreenFade : Behaviour
     [NonSerialized]
     float _age = float.MaxValue;
 
+    [NonSerialized]
+    float _length;
+
     protected override void OnEnable()
     {
         if (fadeInOnShow)
         {
-            Run(0f, 1f);
+            Run(0f, 1f, seconds);
         }
     }
 
-    /// <summary>Covers at once, then fades out to nothing.</summary>
-    public void Lift() => Run(1f, 0f);
+    /// <summary>Fades out to nothing from where the fade stands (a curtain that is down lifts from full cover).</summary>
+    public void Lift() => Run(group?.Alpha ?? 1f, 0f, seconds);
+
+    /// <summary>Fades in to full cover from where the fade stands, so what follows can appear under it.</summary>
+    public void Cover() => Run(group?.Alpha ?? 0f, 1f, coverSeconds);
 
     protected override void Update()
     {
@@ -44,7 +53,7 @@ public sealed class ScreenFade : Behaviour
         }
 
         _age += Math.Min(Time.UnscaledDeltaTime, 0.1f);
-        var t = seconds > 0f ? Math.Min(_age / seconds, 1f) : 1f;
+        var t = _length > 0f ? Math.Min(_age / _length, 1f) : 1f;
         group.Alpha = _from + (_to - _from) * (1f - (1f - t) * (1f - t));
         if (t >= 1f)
         {
@@ -52,8 +61,9 @@ public sealed class ScreenFade : Behaviour
         }
     }
 
-    void Run(float from, float to)
+    void Run(float from, float to, float length)
     {
+        _length = length;
         _from = from;
         _to = to;
         _age = 0f;
