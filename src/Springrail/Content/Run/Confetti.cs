@@ -40,6 +40,8 @@ public sealed class Confetti : Behaviour
         public Vector2 Size;
     }
 
+    protected override void Awake() => _state = new Piece[pieces.Count];
+
     protected override void OnEnable()
     {
         if (_state.Length != pieces.Count)
