@@ -109,7 +109,7 @@ public sealed class HudEffects : Behaviour
             _textFrom[i] = at + new Vector2(0f, 40f);
             floatingTexts[i].SceneObject.SetActive(true);
             floatingTexts[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = _textFrom[i];
-            floatingTexts[i].Alpha = 1f;
+            FadeText(floatingTexts[i], 1f);
         }
     }
 
@@ -162,7 +162,7 @@ public sealed class HudEffects : Behaviour
             }
 
             floatingTexts[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = _textFrom[i] + new Vector2(0f, 160f * (1f - (1f - t) * (1f - t)));
-            floatingTexts[i].Alpha = t < 0.5f ? 1f : 1f - (t - 0.5f) * 2f;
+            FadeText(floatingTexts[i], t < 0.5f ? 1f : 1f - (t - 0.5f) * 2f);
         }
 
         UpdateProgress();
@@ -270,6 +270,14 @@ public sealed class HudEffects : Behaviour
             scale = MathF.Max(1f, scale - 2f * Time.DeltaTime);
             bubble.Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
+    }
+
+    // The outline and the drop shadow fade with the letters, or a fading text would darken instead of vanishing.
+    static void FadeText(Text text, float alpha)
+    {
+        text.Alpha = alpha;
+        text.OutlineColor = text.OutlineColor.WithAlpha(0.6f * alpha);
+        text.ShadowColor = text.ShadowColor.WithAlpha(UiKit.TextShadow.A * alpha);
     }
 
     /// <summary>A world point in the canvas's reference units from its lower-left corner; false when behind the camera.</summary>
