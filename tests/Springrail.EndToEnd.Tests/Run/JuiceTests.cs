@@ -96,6 +96,29 @@ public sealed class JuiceTests
     }
 
     [Fact]
+    public void AMinusGateBuzzesAndKicksTheCameraLightly()
+    {
+        using var bed = new PlayBed();
+        Assert.True(bed.RunUntil(() => bed.States.Contains(GameStates.Started), 20f));
+        bed.RunUntil(() => false, 1f);
+        var rec = new Springrail.Engine.Audio.RecordingAudioBackend();
+        Springrail.Engine.Audio.Audio.Backend = rec;
+        var shaker = Find.First<ShakeableTransform>()!;
+        Assert.Equal(0f, shaker.trauma);
+
+        // A minus gate set down where the player stands.
+        var gate = new SceneObject("Minus Gate") { Tag = "Collect/Minus" };
+        gate.Transform.Position = Find.WithTag("Player")!.Transform.Position;
+        var trigger = gate.AddComponent<Springrail.Engine.Physics.BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new System.Numerics.Vector3(2f, 8f, 2f);
+        Assert.True(bed.RunUntil(() => !gate.ActiveSelf, 1f), "the gate was not taken");
+
+        Assert.Contains(rec.Sounds, s => s.Clip == "minus");
+        Assert.InRange(shaker.trauma, 0.2f, 0.4f);
+    }
+
+    [Fact]
     public void CoinShadowsLieOnTheRailsBelowThem()
     {
         using var bed = new PlayBed();
