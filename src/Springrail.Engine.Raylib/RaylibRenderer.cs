@@ -67,6 +67,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         BeginDrawing();
         _inFrame = true;
         ClearBackground(ToRaylib(_system.ScreenColor));
+        BeginSmoothing(width, height);
         var cameras = _system.Cameras;
         var count = cameras.Count;
         for (var i = 0; i < count && i < cameras.Count; i++)
@@ -100,9 +101,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
             {
                 EndTextureMode();
                 _currentTarget = null;
+                ResumeSmoothing();
             }
         }
 
+        EndSmoothing(width, height);
         DrawUserInterface();
         if (_captureInto is { } capture)
         {
@@ -234,6 +237,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
 
         _plain?.Unload();
         _textured?.Unload();
+        DisposeSmoothing();
     }
 
     void DrawCamera(Rendering.Camera camera, int width, int height)
@@ -274,6 +278,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         // Lines and particles go into one batch, drawn with culling off (ribbons and quads have no back).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        DrawShadows(camera);
         if (sky)
         {
             DrawSky(camera, projection, view);
@@ -432,6 +437,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
 
     /// <summary>The interface pass over the finished 3D views, on the screen (canvases, then the immediate-mode labels).</summary>
     partial void DrawUserInterface();
+
+    /// <summary>Soft shadows under the objects that cast them, over the solid meshes of one camera's view.</summary>
+    partial void DrawShadows(Rendering.Camera camera);
 
     /// <summary>The live particles of one camera's view, inside its 3D pass (mirrored space, depth-tested).</summary>
     partial void DrawParticles(Rendering.Camera camera);

@@ -14,8 +14,10 @@ public sealed class GameRunTests : IDisposable
         }
     }
 
-    [Fact]
-    public void WindowedRunDrawsTheDemoIntoTheScreenshot()
+    [Theory]
+    [InlineData]
+    [InlineData("--smooth-edges")]
+    public void WindowedRunDrawsTheDemoIntoTheScreenshot(params string[] extra)
     {
         var xvfb = GameProcess.FindXvfbRun();
         if (xvfb is null)
@@ -24,7 +26,7 @@ public sealed class GameRunTests : IDisposable
         }
 
         var shot = Path.Combine(_dir, "shots", "last.png");
-        var run = GameProcess.RunWindowed(xvfb, "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--stats");
+        var run = GameProcess.RunWindowed(xvfb, ["--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--stats", .. extra]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
 
         var (width, height, rgba) = PngReader.Read(File.ReadAllBytes(shot));

@@ -1,10 +1,16 @@
+using Springrail.Engine.Audio;
 using Springrail.Engine.Objects;
 
 namespace VellUtils.Templates.HyperCasual;
 
-/// <summary>Listens to the game state; this game plays no sounds for it.</summary>
+/// <summary>Plays the sound of each game state as the run enters it: a cue when the run starts, a jingle on the win.</summary>
 public class SoundManager : Behaviour
 {
+    public AudioClip? enteranceClip;
+    public AudioClip? startedClip;
+    public AudioClip? winClip;
+    public float volume = 1f;
+
     [NonSerialized]
     Action<GameStates>? _stateHandler;
 
@@ -16,5 +22,16 @@ public class SoundManager : Behaviour
 
     void StateHandler(GameStates a)
     {
+        var clip = a switch
+        {
+            GameStates.Enterance => enteranceClip,
+            GameStates.Started => startedClip,
+            GameStates.Win => winClip,
+            _ => null,
+        };
+        if (clip is not null)
+        {
+            Audio.PlayOneShot(clip, volume);
+        }
     }
 }

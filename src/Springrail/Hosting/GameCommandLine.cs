@@ -38,6 +38,10 @@ public static class GameCommandLine
 
     public static readonly Option<int?> Levels = new("--levels") { Description = "Quit after winning N levels.", HelpName = "N" };
 
+    public static readonly Option<bool> SmoothEdges = new("--smooth-edges") { Description = "Blend hard edges after drawing, for a window without multisampling (costs 2-4 ms a frame on a software renderer)." };
+
+    public static readonly Option<bool?> Multisample = new("--msaa") { Description = "4x multisampling on (true) or off (false); by default on unless the renderer is software.", HelpName = "true|false" };
+
     /// <summary>The root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<GameOptions, int> run)
     {
@@ -49,7 +53,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
-            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, AutoplayStore, LevelSourceOption, Levels, Scene,
+            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, AutoplayStore, LevelSourceOption, Levels, Scene, Multisample, SmoothEdges,
             WebOptions.UpdateServer, WebOptions.IpEcho, WebOptions.Geolocation,
         };
         root.Subcommands.Add(SdkCheckCommand.Build());
@@ -76,6 +80,8 @@ public static class GameCommandLine
         UpdateServer = result.GetValue(WebOptions.UpdateServer),
         IpEcho = result.GetValue(WebOptions.IpEcho),
         Geolocation = result.GetValue(WebOptions.Geolocation),
+        Multisample = result.GetValue(Multisample),
+        SmoothEdges = result.GetValue(SmoothEdges),
     };
 
     static void Positive(OptionResult r, string name, bool allowZero)

@@ -50,4 +50,10 @@ public sealed record GameOptions
 
     /// <summary>Base address of the IP geolocation service; null keeps the settings file's or the built-in one.</summary>
     public string? Geolocation { get; init; }
+
+    /// <summary>Multisampling of the window; null decides by the renderer (off on a software rasteriser).</summary>
+    public bool? Multisample { get; init; }
+
+    /// <summary>Blend hard edges after drawing when the window has no multisampling.</summary>
+    public bool SmoothEdges { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Springrail.Content.Run;
 using Springrail.Engine;
+using Springrail.Engine.Audio;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
@@ -31,7 +32,7 @@ public static class GameRunner
         var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };
         using var engine = new Engine.Engine(settings, scenes);
         WebOptions.Apply(Application.PersistentDataPath, options);
-        play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore);
+        play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore, options.Levels);
         if (options.Fps is int fps)
         {
             // An explicit rate wins over vertical sync, and over the rate the game sets for itself (see PaceFps).
@@ -107,7 +108,7 @@ public static class GameRunner
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(engine, new RaylibWindowSettings { Width = options.Width, Height = options.Height, Title = Application.ProductName });
+            window = new RaylibWindow(engine, new RaylibWindowSettings { Width = options.Width, Height = options.Height, Title = Application.ProductName, Multisample = options.Multisample });
         }
         catch (InvalidOperationException e)
         {
@@ -116,7 +117,10 @@ public static class GameRunner
         }
 
         using (window)
+        using (var audio = RaylibAudio.Open())
         {
+            window.Renderer.SmoothEdges = options.SmoothEdges && !window.Multisampled;
+            engine.GetSystem<AudioSystem>().Backend = audio;
             engine.Start();
             var captured = false;
             var last = Stopwatch.GetTimestamp();
@@ -161,5 +165,10 @@ public static class GameRunner
     /// <summary>The rate a windowed frame is paced at: the command line's when given, otherwise the game's own setting.</summary>
     internal static int PaceFps(GameOptions options) => options.Fps ?? Application.TargetFrameRate;
 
-    static bool WonEnough(GameOptions options, GamePlay play) => options.Levels is int levels && play.LevelsWon >= levels;
+    /// <summary>How long the last win screen stays up before a run that asked for a number of wins quits.</summary>
+    public const float WinScreenSeconds = 0.75f;
+
+    // The last win screen is shown for a moment first, so its fade-in and confetti are in the final frame.
+    static bool WonEnough(GameOptions options, GamePlay play) =>
+        options.Levels is int levels && play.LevelsWon >= levels && play.LastWinAt is { } at && Time.UnscaledTimeSinceStart - at >= WinScreenSeconds;
 }

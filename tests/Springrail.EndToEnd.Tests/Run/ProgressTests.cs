@@ -114,10 +114,14 @@ public sealed class ProgressTests
         var starts = Events(data).Where(e => e.Status == ProgressionStatus.Start).Select(e => e.Level).ToList();
         Assert.Equal(31, starts.Count);
         Assert.Equal(Enumerable.Range(1, 10).Select(i => $"Level {i}"), starts.Take(10));
-        for (var i = 10; i < starts.Count; i++)
+        // The history holds random picks only: the first pick may repeat level 10, later ones never the two before.
+        for (var i = 11; i < starts.Count; i++)
         {
             Assert.NotEqual(starts[i - 1], starts[i]);
-            Assert.NotEqual(starts[i - 2], starts[i]);
+            if (i >= 12)
+            {
+                Assert.NotEqual(starts[i - 2], starts[i]);
+            }
         }
 
         // The events file holds exactly one start per level played and one completion per level won, in order.

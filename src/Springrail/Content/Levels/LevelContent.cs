@@ -1,6 +1,7 @@
 using System.Numerics;
 using Springrail.Content.Run;
 using Springrail.Engine.Assets;
+using Springrail.Engine.Loop;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
@@ -48,6 +49,9 @@ public static class LevelContent
 
     static readonly Vector2 Center = new(0.5f, 0.5f);
 
+    /// <summary>The loading screen's backdrop; the game scene's curtain lifts from the same colour.</summary>
+    public static readonly Color LoadingBackdrop = new(0.08f, 0.1f, 0.16f, 1f);
+
     static void BuildLoadingScene(SceneBuilder builder) => BuildLoadingRoot(builder.Create("Loading"));
 
     static SceneObject BuildLoadingScreen() => BuildLoadingRoot(new SceneObject(LevelManagerSoGameObject.LoadingGameObjectName));
@@ -64,11 +68,10 @@ public static class LevelContent
 
         var backdrop = UiKit.Rect("Backdrop", root.Transform, Center, Vector2.Zero, Vector2.Zero);
         backdrop.Stretch();
-        backdrop.SceneObject.AddComponent<Image>().Color = new Color(0.08f, 0.1f, 0.16f, 1f);
+        backdrop.SceneObject.AddComponent<Image>().Color = LoadingBackdrop;
 
-        var caption = UiKit.Rect("Caption", root.Transform, Center, new Vector2(0f, 120f), new Vector2(800f, 120f)).SceneObject.AddComponent<Text>();
-        caption.Content = "Loading";
-        caption.FontSize = 72f;
+        UiKit.Text("Title", root.Transform, Center, new Vector2(0f, 260f), new Vector2(1000f, 200f), Application.ProductName, 130f).Color = Palette.Coin;
+        UiKit.Text("Caption", root.Transform, Center, new Vector2(0f, 100f), new Vector2(800f, 100f), "Loading", 60f);
 
         UiKit.Rect("Bar Back", root.Transform, Center, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.2f);
         var fill = UiKit.Rect("Bar Fill", root.Transform, Center, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>();
@@ -77,6 +80,11 @@ public static class LevelContent
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         bar.fill = fill;
+
+        // The screen fades in as it appears; the game scene's curtain in the same colour fades it out.
+        var fade = root.AddComponent<ScreenFade>();
+        fade.group = root.AddComponent<CanvasGroup>();
+        fade.seconds = 0.25f;
         return root;
     }
 }

@@ -38,6 +38,9 @@ public sealed class Autoplayer : IInputSource
     /// <summary>Levels won while this player was attached.</summary>
     public int LevelsWon { get; private set; }
 
+    /// <summary>Wins after which the player stays on the win screen instead of tapping Next; null plays on.</summary>
+    public int? StopAfterWins { get; set; }
+
     /// <summary>Starts listening to the run; call once after the engine exists.</summary>
     public void Attach()
     {
@@ -99,7 +102,7 @@ public sealed class Autoplayer : IInputSource
                 break;
             case GameStates.Win:
                 Steer(into, Key.None);
-                if (_stateFrames == WinPause)
+                if (_stateFrames == WinPause && !(LevelsWon >= StopAfterWins))
                 {
                     Tap(into, new Vector2(width * 0.5f, height * 0.25f));
                 }

@@ -4,6 +4,7 @@ using Springrail.Content.Demo;
 using Springrail.Content.Levels;
 using Springrail.Content.Store;
 using Springrail.Content.Tracks;
+using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
 using Springrail.Engine.Storage;
@@ -52,7 +53,7 @@ public sealed class GamePlay : IDisposable
         [.. DemoCatalog.Scenes()]);
 
     /// <summary>Prepares the running engine (level data, templates, catalog) and, when asked, the autoplayer.</summary>
-    public void Begin(bool autoplay, bool visitStore = false)
+    public void Begin(bool autoplay, bool visitStore = false, int? stopAfterWins = null)
     {
         // The window's first frames come before any camera: show the sky's colour, not black.
         Springrail.Engine.Rendering.RenderSettings.ScreenColor = Palette.SkyHorizon;
@@ -61,21 +62,38 @@ public sealed class GamePlay : IDisposable
         var console = DebugConsole.Initialize();
         DemosMenuScene.RegisterConsoleCommand(console);
         ScreenshotCommand.Register(console);
+        GameSounds.Prepare();
+        SoundToggle.ApplyStored();
         GameManager.onStateChanged += _onState;
         GameManager.onStateChanged += CountWins;
         if (autoplay)
         {
-            _autoplayer = new Autoplayer(visitStore ? new StoreVisit() : null);
+            _autoplayer = new Autoplayer(visitStore ? new StoreVisit() : null) { StopAfterWins = stopAfterWins };
             _autoplayer.Attach();
             _demoAutoplay = new DemoAutoplay(_autoplayer);
         }
     }
 
+    /// <summary>Seconds of game time from the start to the win of each level won so far, in order.</summary>
+    public IReadOnlyList<double> LevelSeconds => _levelSeconds;
+
+    /// <summary>Unscaled seconds since the engine started at the last win; null before the first.</summary>
+    public float? LastWinAt { get; private set; }
+
+    readonly List<double> _levelSeconds = new();
+    float _startedAt;
+
     void CountWins(GameStates s)
     {
-        if (s == GameStates.Win)
+        if (s == GameStates.Started)
+        {
+            _startedAt = Time.TimeSinceStart;
+        }
+        else if (s == GameStates.Win)
         {
             _wins++;
+            LastWinAt = Time.UnscaledTimeSinceStart;
+            _levelSeconds.Add(Math.Round(Time.TimeSinceStart - _startedAt, 2));
         }
     }
 
@@ -126,6 +144,7 @@ public sealed class GamePlay : IDisposable
         yield return ("springLargestFall", Math.Round(_watch.LargestSpringFall, 3));
         yield return ("cartLargestSpeedLoss", Math.Round(_watch.LargestCartSpeedLoss, 3));
         yield return ("cameraWidestFieldOfView", Math.Round(_watch.WidestFieldOfView, 2));
+        yield return ("levelSeconds", _levelSeconds.ToArray());
     }
 
     public void Dispose()

@@ -68,7 +68,52 @@ internal static class UiKit
         button.OnClick.AddListener(onClick);
         var text = Text("Label", image, new Vector2(0.5f), Vector2.Zero, size, label, fontSize);
         text.RaycastTarget = false;
+        image.SceneObject.AddComponent<ButtonJuice>().button = button;
         return button;
+    }
+
+    /// <summary>Gives a screen a canvas group that fades it in over <paramref name="seconds"/> whenever it is shown.</summary>
+    public static void FadeInOnShow(Canvas screen, float seconds)
+    {
+        var group = screen.SceneObject.GetComponent<CanvasGroup>() ?? screen.SceneObject.AddComponent<CanvasGroup>();
+        var fade = screen.SceneObject.AddComponent<ScreenFade>();
+        fade.group = group;
+        fade.seconds = seconds;
+    }
+
+    /// <summary>A loudspeaker icon, with sound waves when <paramref name="on"/>, else crossed out.</summary>
+    public static Sprite Speaker(int size, bool on)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+                var box = u > 0.12f && u < 0.3f && v > 0.38f && v < 0.62f;
+                var cone = u >= 0.28f && u < 0.52f && MathF.Abs(v - 0.5f) < 0.12f + (u - 0.28f) * 1.1f;
+                var inside = box || cone;
+                if (on)
+                {
+                    var d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+                    var facing = u > 0.56f && MathF.Abs(v - 0.5f) < (u - 0.5f) * 1.2f;
+                    inside |= facing && (MathF.Abs(d - 0.2f) < 0.035f || MathF.Abs(d - 0.33f) < 0.035f);
+                }
+                else
+                {
+                    var inCross = u > 0.6f && u < 0.9f && v > 0.35f && v < 0.65f;
+                    inside |= inCross && (MathF.Abs((u - 0.75f) - (v - 0.5f)) < 0.045f || MathF.Abs((u - 0.75f) + (v - 0.5f)) < 0.045f);
+                }
+
+                var i = (y * size + x) * 4;
+                px[i] = 255;
+                px[i + 1] = 255;
+                px[i + 2] = 255;
+                px[i + 3] = inside ? (byte)255 : (byte)0;
+            }
+        }
+
+        return Sprite.FromPixels(size, size, px, on ? "Sound On" : "Sound Off");
     }
 
     /// <summary>A filled circle sprite, for coin icons and joystick rings.</summary>

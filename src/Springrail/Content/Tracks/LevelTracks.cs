@@ -1,3 +1,4 @@
+using Springrail.Content.Run;
 using Springrail.Engine.Assets;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
@@ -24,7 +25,7 @@ public static class LevelTracks
 
     /// <summary>The scene of level <paramref name="number"/>; its build spreads over frames when loaded asynchronously.</summary>
     public static SceneDefinition Scene(int number) =>
-        SceneDefinition.Staged($"Level {number}", _ => TrackBuilder.Build(LoadTrack(number), $"Level {number}"));
+        SceneDefinition.Staged($"Level {number}", _ => TrackBuilder.Build(LoadTrack(number), $"Level {number}", LevelDressing.Apply));
 
     /// <summary>Every level scene, in level order.</summary>
     public static IEnumerable<SceneDefinition> Scenes()
@@ -49,7 +50,11 @@ public static class LevelTracks
     public static SceneObject BuildNow(TrackData track, string name)
     {
         SceneObject? root = null;
-        foreach (var _ in TrackBuilder.Build(track, name, r => root = r))
+        foreach (var _ in TrackBuilder.Build(track, name, r =>
+        {
+            root = r;
+            LevelDressing.Apply(r);
+        }))
         {
         }
 

@@ -1,0 +1,9 @@
+namespace Springrail.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
