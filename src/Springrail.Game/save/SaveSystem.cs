@@ -76,6 +76,11 @@ public static class SaveSystem
             return false;
         }
 
+        if (saveType != SaveType.Preferences && !SaveKey.IsPlainFileName(name))
+        {
+            return false;
+        }
+
         var folder = GetPath(savePathType);
         CreateFolder(folder);
         return saveType switch
@@ -95,7 +100,7 @@ public static class SaveSystem
             return false;
         }
 
-        if (saveType == SaveType.TextFile && typeof(T) != typeof(string))
+        if ((saveType == SaveType.TextFile && typeof(T) != typeof(string)) || !SaveKey.IsPlainFileName(name))
         {
             return false;
         }
@@ -118,6 +123,11 @@ public static class SaveSystem
             return default;
         }
 
+        if (saveType != SaveType.Preferences && !SaveKey.IsPlainFileName(name))
+        {
+            return default;
+        }
+
         return saveType switch
         {
             SaveType.BINARY => LoadBinary<T>(name, folder),
@@ -130,7 +140,7 @@ public static class SaveSystem
     /// <summary>The value stored under <paramref name="name"/> in a folder chosen by the caller.</summary>
     public static T? Load<T>(string name, SaveType saveType, string customPath)
     {
-        if (!IsSerializable<T>() || saveType == SaveType.Preferences || !Directory.Exists(customPath))
+        if (!IsSerializable<T>() || saveType == SaveType.Preferences || !SaveKey.IsPlainFileName(name) || !Directory.Exists(customPath))
         {
             return default;
         }
@@ -151,7 +161,7 @@ public static class SaveSystem
             return IsReadable(savePathType) && Preferences.HasKey(name);
         }
 
-        return File.Exists(GetPath(savePathType) + "/" + name + Extension(saveType));
+        return SaveKey.IsPlainFileName(name) && File.Exists(GetPath(savePathType) + "/" + name + Extension(saveType));
     }
 
     /// <summary>Whether the file <paramref name="path"/> followed by the kind's extension exists; <paramref name="name"/> is not used.</summary>
