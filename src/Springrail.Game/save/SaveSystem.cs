@@ -284,7 +284,18 @@ public static class SaveSystem
 
     static bool SaveBinary<T>(string name, T data, string path)
     {
-        AtomicFile.WriteAllBytes(path + "/" + name + BinaryExtension, NrbfWriter.Serialize(data!));
+        byte[] bytes;
+        try
+        {
+            bytes = NrbfWriter.Serialize(data!);
+        }
+        catch (NotSupportedException)
+        {
+            // A value the format cannot hold here (a member declared as object, an interface or an abstract class) is refused like the other combinations.
+            return false;
+        }
+
+        AtomicFile.WriteAllBytes(path + "/" + name + BinaryExtension, bytes);
         return true;
     }
 

@@ -196,7 +196,7 @@ public sealed class SaveSystemTests : IDisposable
         var file = _bed.GameErasable + "/bin.save";
         var bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
-        Assert.Throws<EndOfStreamException>(() => SaveSystem.Load<SaveRecord>("bin", SaveType.BINARY));
+        Assert.Throws<SerializationException>(() => SaveSystem.Load<SaveRecord>("bin", SaveType.BINARY));
         File.WriteAllBytes(file, Enumerable.Repeat((byte)0x42, 32).ToArray());
         Assert.Throws<SerializationException>(() => SaveSystem.Load<SaveRecord>("bin", SaveType.BINARY));
 
