@@ -117,13 +117,24 @@ public static class SaveSystem
     /// <summary>The value stored under <paramref name="name"/>, or the type's default when there is none or the combination is refused.</summary>
     public static T? Load<T>(string name, SaveType saveType, SavePathType savePathType = SavePathType.Game_Erasable)
     {
-        var folder = GetPath(savePathType);
-        if (!IsSerializable<T>() || !Directory.Exists(folder))
+        if (!IsSerializable<T>())
         {
             return default;
         }
 
-        if (saveType != SaveType.Preferences && !SaveKey.IsPlainFileName(name))
+        // The preferences store does not live in the folder, so a missing (empty) folder must not hide stored progress.
+        if (saveType == SaveType.Preferences)
+        {
+            return IsReadable(savePathType) ? LoadPreferences<T>(name) : default;
+        }
+
+        var folder = GetPath(savePathType);
+        if (!Directory.Exists(folder))
+        {
+            return default;
+        }
+
+        if (!SaveKey.IsPlainFileName(name))
         {
             return default;
         }
@@ -132,7 +143,6 @@ public static class SaveSystem
         {
             SaveType.BINARY => LoadBinary<T>(name, folder),
             SaveType.TextFile => typeof(T) == typeof(string) ? (T)(object)LoadText(name, folder) : default,
-            SaveType.Preferences => IsReadable(savePathType) ? LoadPreferences<T>(name) : default,
             _ => LoadJson<T>(name, folder),
         };
     }
