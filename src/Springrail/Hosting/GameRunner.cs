@@ -29,6 +29,20 @@ public static class GameRunner
         }
 
         var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };
+        DataFolderLock folder;
+        try
+        {
+            StartupChecks.SceneCanStartAlone(options.Scene);
+            StartupChecks.ScreenshotIsWritable(options.Screenshot);
+            folder = DataFolderLock.Acquire(settings);
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.ExitCode;
+        }
+
+        using var held = folder;
         using var engine = new Engine.Engine(settings, scenes);
         play.Begin(options.Autoplay);
         if (options.Fps is int fps)
@@ -52,8 +66,17 @@ public static class GameRunner
 
             if (capture is not null && options.Screenshot is { } path)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                AtomicFile.WriteAllBytes(path, capture.EncodeToPng());
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                    AtomicFile.WriteAllBytes(path, capture.EncodeToPng());
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"The screenshot {Path.GetFullPath(path)} could not be written: {e.Message}");
+                    return StartupException.FileFault;
+                }
+
                 Log.Info($"Saved {Path.GetFullPath(path)}");
             }
 
