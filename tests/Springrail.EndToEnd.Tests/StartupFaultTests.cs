@@ -114,4 +114,27 @@ public sealed class StartupFaultTests : IDisposable
         var third = GameProcess.Run(null, "--headless", "--frames", "30", "--data-dir", data);
         Assert.True(third.ExitCode == 0, third.Error);
     }
+
+    [Theory]
+    [InlineData("scenes")]
+    [InlineData("objects")]
+    public void ADamagedLevelFileIsReportedInOneLineWhicheverTheLevelSource(string source)
+    {
+        // A copy of the built game with one level file damaged.
+        var game = Path.Combine(_dir, "game");
+        var built = Path.GetDirectoryName(GameProcess.ExecutablePath)!;
+        foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(game, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        File.WriteAllText(Path.Combine(game, "Resources", "Tracks", "Level 3.json"), """{"springModels":2000000000,"carts":[{"id":"a","length":1e9,"start":null}]}""");
+        var run = GameProcess.RunExecutable(null, Path.Combine(game, "Springrail.dll"), "--headless", "--autoplay", "--frames", "600", "--level-source", source, "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.Equal(5, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Bad level file Level 3.json: the stack needs between 1 and 16 spring models (2000000000)", line, StringComparison.Ordinal);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Springrail.Content.Run;
+using Springrail.Content.Tracks;
 using Springrail.Engine;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
@@ -44,6 +45,16 @@ public static class GameRunner
 
         using var held = folder;
         using var engine = new Engine.Engine(settings, scenes);
+        try
+        {
+            StartupChecks.LevelFilesAreSound(options.Scene);
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.ExitCode;
+        }
+
         play.Begin(options.Autoplay);
         if (options.Fps is int fps)
         {
@@ -58,7 +69,18 @@ public static class GameRunner
         try
         {
             var capture = options.Screenshot is null ? null : new Texture2D(options.Width, options.Height);
-            var code = options.Headless ? RunHeadless(engine, options, stats, capture, play) : RunWindowed(engine, options, stats, capture, play);
+            int code;
+            try
+            {
+                code = options.Headless ? RunHeadless(engine, options, stats, capture, play) : RunWindowed(engine, options, stats, capture, play);
+            }
+            catch (TrackException e)
+            {
+                // A level file damaged while the game runs: the level cannot be built, so the run ends with the fault.
+                Console.Error.WriteLine($"Bad level file {e.Message}");
+                return StartupException.FileFault;
+            }
+
             if (code != 0)
             {
                 return code;

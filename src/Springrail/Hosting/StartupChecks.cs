@@ -1,5 +1,8 @@
 using System.Text.RegularExpressions;
+using Springrail.Content.Boot;
 using Springrail.Content.Levels;
+using Springrail.Content.Run;
+using Springrail.Content.Tracks;
 
 namespace Springrail.Hosting;
 
@@ -41,6 +44,34 @@ public static partial class StartupChecks
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new StartupException($"The screenshot {path} cannot be written: {e.Message}", StartupException.FileFault);
+        }
+    }
+
+    /// <summary>
+    /// Fails on the first level file that cannot be played, so that a damaged file is reported once, in one line, before the
+    /// run starts, whichever way levels are brought in. Demo scenes do not play the levels and skip the check.
+    /// </summary>
+    public static void LevelFilesAreSound(string? scene)
+    {
+        if (scene is not null && scene != BootScene.Name && scene != GamePlay.GameSceneName)
+        {
+            return;
+        }
+
+        for (var n = 1; n <= LevelTracks.LevelCount; n++)
+        {
+            try
+            {
+                LevelTracks.LoadTrack(n);
+            }
+            catch (TrackException e)
+            {
+                throw new StartupException($"Bad level file {e.Message}", StartupException.FileFault);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new StartupException($"Level file {n} cannot be read: {e.Message}", StartupException.FileFault);
+            }
         }
     }
 

@@ -17,6 +17,9 @@ namespace Springrail.Content.Run;
 /// </summary>
 public sealed class GamePlay : IDisposable
 {
+    /// <summary>Name of the game scene in the build list.</summary>
+    public const string GameSceneName = "Game";
+
     readonly Action<GameStates> _onState;
     Autoplayer? _autoplayer;
     GameStates _state = GameStates.Enterance;
@@ -44,7 +47,7 @@ public sealed class GamePlay : IDisposable
 
     /// <summary>The scenes in build order: boot, game, "Level 1".."Level 10", "LoadingScene", then the demos menu and its demos.</summary>
     public BuildList CreateBuildList() => BuildListFactory.Create(
-        GameSceneBuilder.Definition("Game", Source),
+        GameSceneBuilder.Definition(GameSceneName, Source),
         [.. LevelTracks.Scenes()],
         [.. DemoCatalog.Scenes()]);
 
