@@ -27,7 +27,10 @@ internal sealed class NrbfReader
         _payloadBytes = payloadBytes;
     }
 
-    /// <summary>Decodes the payload in <paramref name="stream"/>; damaged data fails with the decoder's error or a <see cref="SerializationException"/>.</summary>
+    /// <summary>
+    /// Decodes the payload in <paramref name="stream"/>, which holds the whole file in memory; damaged data fails with a
+    /// <see cref="SerializationException"/> (the decoder's own, or ours for what it reports otherwise).
+    /// </summary>
     public static T? Read<T>(Stream stream)
     {
         var payload = stream.CanSeek ? stream.Length - stream.Position : long.MaxValue;
@@ -39,6 +42,19 @@ internal sealed class NrbfReader
         catch (EndOfStreamException e)
         {
             throw new SerializationException("The file ends inside a record: it is cut short or claims more than it holds.", e);
+        }
+        catch (IOException e)
+        {
+            // The stream is in memory, so the decoder's reads fail only on a damaged length or name.
+            throw new SerializationException("The file holds a damaged length or name: " + e.Message, e);
+        }
+        catch (NotSupportedException e)
+        {
+            throw new SerializationException("The file holds a kind of record that saves never contain.", e);
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            throw new SerializationException("The file holds a name or text that is not valid UTF-8.", e);
         }
 
         var reader = new NrbfReader(payload);
@@ -110,7 +126,7 @@ internal sealed class NrbfReader
 
         if (target.IsEnum)
         {
-            var raw = classRecord.GetRawValue("value__");
+            var raw = classRecord.HasMember("value__") ? classRecord.GetRawValue("value__") : null;
             var underlying = Enum.GetUnderlyingType(target);
             return raw is not null && raw.GetType() == underlying ? Enum.ToObject(target, raw) : throw Mismatch(record, target);
         }
@@ -214,14 +230,14 @@ internal sealed class NrbfReader
 
         var list = Activator.CreateInstance(target)!;
         _made[record.Id] = list;
-        NrbfCollections.SetListState(list, items, size, record.GetRawValue("_version") as int? ?? 0);
+        NrbfCollections.SetListState(list, items, size, record.HasMember("_version") && record.GetRawValue("_version") is int version ? version : 0);
         return list;
     }
 
     object ConvertDictionary(ClassRecord record, Type target)
     {
         var arguments = target.GetGenericArguments();
-        if (!NrbfCollections.IsDefaultComparer(record.GetSerializationRecord("Comparer"), arguments[0]))
+        if (!record.HasMember("Comparer") || !NrbfCollections.IsDefaultComparer(record.GetSerializationRecord("Comparer"), arguments[0]))
         {
             throw new InvalidCastException($"The stored {target} uses a comparer of its own, which is not read back.");
         }

@@ -317,7 +317,8 @@ public static class SaveSystem
             return default;
         }
 
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Read whole first: file-system errors stay the file system's, and the decoder works on memory only.
+        using var stream = new MemoryStream(File.ReadAllBytes(file), writable: false);
         return NrbfReader.Read<T>(stream);
     }
 

@@ -127,6 +127,24 @@ public sealed class NrbfHardeningTests : IDisposable
         Assert.Throws<SerializationException>(() => ReadAs<Dictionary<string, int>>(hex));
     }
 
+    // Inputs the fuzzer found that the decoder reports with errors of other kinds.
+    [Theory]
+    [InlineData(Header + "06" + "01000000" + "01" + "FF" + "0B")] // a string that is not UTF-8
+    [InlineData(Header + "06" + "01000000" + "8DDEDDB507" + "0B")] // a string length past int.MaxValue
+    [InlineData(Header + "03" + "01000000" + "00000000" + "0B")] // a record kind that saves never hold
+    [InlineData(Header + "06" + "01000000" + "0A")] // a string cut short
+    public void DecoderFaultsAreSerializationErrors(string hex)
+    {
+        Assert.Throws<SerializationException>(() => ReadAs<string>(hex));
+    }
+
+    [Fact]
+    public void AListWithoutItsChangeCountStillLoads()
+    {
+        var hex = CollectionLayouts.Hex["int list"].Replace(Convert.ToHexString("_version"u8), Convert.ToHexString("_versioX"u8), StringComparison.Ordinal);
+        Assert.Equal([1, 2, 3], ReadAs<List<int>>(hex)!);
+    }
+
     [Fact]
     public void AWrongTypeSaysWhatWasStoredAndWhatWasAskedFor()
     {
