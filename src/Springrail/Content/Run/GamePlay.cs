@@ -3,6 +3,7 @@ using Springrail.Content.Boot;
 using Springrail.Content.Demo;
 using Springrail.Content.Levels;
 using Springrail.Content.Tracks;
+using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
 using Springrail.Engine.Storage;
@@ -44,6 +45,8 @@ public sealed class GamePlay : IDisposable
     public int LevelsWon => _autoplayer?.LevelsWon ?? _wins;
 
     int _wins;
+    int _logErrors;
+    readonly SortedDictionary<int, long> _residentAtWins = [];
 
     /// <summary>The scenes in build order: boot, game, "Level 1".."Level 10", "LoadingScene", then the demos menu and its demos.</summary>
     public BuildList CreateBuildList() => BuildListFactory.Create(
@@ -59,6 +62,7 @@ public sealed class GamePlay : IDisposable
         DemosMenuScene.RegisterConsoleCommand(DebugConsole.Initialize());
         GameManager.onStateChanged += _onState;
         GameManager.onStateChanged += CountWins;
+        Log.EntryWritten += CountErrors;
         if (autoplay)
         {
             _autoplayer = new Autoplayer();
@@ -71,6 +75,21 @@ public sealed class GamePlay : IDisposable
         if (s == GameStates.Win)
         {
             _wins++;
+
+            // The resident set every hundred levels shows whether long play holds memory flat.
+            if (_wins % 100 == 0)
+            {
+                using var self = Process.GetCurrentProcess();
+                _residentAtWins[_wins] = self.WorkingSet64;
+            }
+        }
+    }
+
+    void CountErrors(LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Error)
+        {
+            _logErrors++;
         }
     }
 
@@ -92,12 +111,18 @@ public sealed class GamePlay : IDisposable
         yield return ("money", Preferences.GetInt("Money", 0));
         yield return ("levelsWon", LevelsWon);
         yield return ("bootToLevelMs", BootToLevelMs is { } ms ? Math.Round(ms, 1) : null);
+        yield return ("logErrors", _logErrors);
+        foreach (var (wins, bytes) in _residentAtWins)
+        {
+            yield return ($"residentMbAtLevel{wins}", Math.Round(bytes / (1024.0 * 1024.0), 1));
+        }
     }
 
     public void Dispose()
     {
         GameManager.onStateChanged -= _onState;
         GameManager.onStateChanged -= CountWins;
+        Log.EntryWritten -= CountErrors;
         _autoplayer?.Detach();
     }
 }
