@@ -24,6 +24,13 @@ public sealed class AnalyticsCrashTests : IDisposable
         var rounds = 0;
         for (var kill = 0; kill < kills; kill += files.Length)
         {
+            // Ten runs share a log, so later runs start after a cut line; then the log starts afresh to keep each check short.
+            if (rounds == 10)
+            {
+                Array.ForEach(files, File.Delete);
+                rounds = 0;
+            }
+
             CrashProbeRunner.RunAndKillAll(random, 40, arguments);
             rounds++;
             foreach (var file in files)
