@@ -30,29 +30,22 @@ public static class GameRunner
         }
 
         var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };
-        DataFolderLock folder;
-        try
+        DataFolderLock? folder = null;
+        if (Refusal(() =>
         {
             StartupChecks.SceneCanStartAlone(options.Scene);
             StartupChecks.ScreenshotIsWritable(options.Screenshot);
             folder = DataFolderLock.Acquire(settings);
-        }
-        catch (StartupException e)
+        }) is int refused)
         {
-            Console.Error.WriteLine(e.Message);
-            return e.ExitCode;
+            return refused;
         }
 
         using var held = folder;
         using var engine = new Engine.Engine(settings, scenes);
-        try
+        if (Refusal(() => StartupChecks.LevelFilesAreSound(options.Scene)) is int badLevel)
         {
-            StartupChecks.LevelFilesAreSound(options.Scene);
-        }
-        catch (StartupException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return e.ExitCode;
+            return badLevel;
         }
 
         play.Begin(options.Autoplay);
@@ -194,6 +187,21 @@ public static class GameRunner
         }
 
         return 0;
+    }
+
+    /// <summary>Runs a start-up check; a refusal is written as its one line to standard error and gives the exit code.</summary>
+    static int? Refusal(Action check)
+    {
+        try
+        {
+            check();
+            return null;
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.ExitCode;
+        }
     }
 
     static bool WonEnough(GameOptions options, GamePlay play) => options.Levels is int levels && play.LevelsWon >= levels;
