@@ -221,7 +221,7 @@ internal sealed class NrbfReader
             throw new SerializationException($"A stored {target} lacks its items or its size.");
         }
 
-        var items = Convert(record.GetSerializationRecord("_items"), element.MakeArrayType()) as Array
+        var items = Convert(MemberRecord(record, "_items"), element.MakeArrayType()) as Array
             ?? throw new SerializationException($"A stored {target} has no item storage.");
         if (size < 0 || size > items.Length)
         {
@@ -237,7 +237,7 @@ internal sealed class NrbfReader
     object ConvertDictionary(ClassRecord record, Type target)
     {
         var arguments = target.GetGenericArguments();
-        if (!record.HasMember("Comparer") || !NrbfCollections.IsDefaultComparer(record.GetSerializationRecord("Comparer"), arguments[0]))
+        if (!record.HasMember("Comparer") || !NrbfCollections.IsDefaultComparer(MemberRecord(record, "Comparer"), arguments[0]))
         {
             throw new InvalidCastException($"The stored {target} uses a comparer of its own, which is not read back.");
         }
@@ -247,7 +247,7 @@ internal sealed class NrbfReader
         if (record.HasMember("KeyValuePairs"))
         {
             var pair = typeof(KeyValuePair<,>).MakeGenericType(arguments);
-            var pairs = Convert(record.GetSerializationRecord("KeyValuePairs"), pair.MakeArrayType()) as Array
+            var pairs = Convert(MemberRecord(record, "KeyValuePairs"), pair.MakeArrayType()) as Array
                 ?? throw new SerializationException($"A stored {target} has no entries.");
             _dictionaries.Add((dictionary, pairs, pair));
         }
@@ -283,7 +283,7 @@ internal sealed class NrbfReader
             }
             else
             {
-                member = Convert(record.GetSerializationRecord(name), fieldType);
+                member = Convert(MemberRecord(record, name), fieldType);
             }
 
             field.SetValue(value, member);
@@ -312,6 +312,14 @@ internal sealed class NrbfReader
             }
         }
     }
+
+    /// <summary>The record a member holds (null for none); a plain value where a record belongs is a mismatch.</summary>
+    static SerializationRecord? MemberRecord(ClassRecord record, string name) => record.GetRawValue(name) switch
+    {
+        null => null,
+        SerializationRecord member => member,
+        var value => throw new InvalidCastException($"The stored member {name} holds {Describe(value)} where a record belongs."),
+    };
 
     void Charge(long count)
     {

@@ -139,6 +139,19 @@ public sealed class NrbfHardeningTests : IDisposable
     }
 
     [Fact]
+    public void APlainValueWhereARecordBelongsIsAMismatch()
+    {
+        // Found by coverage-guided fuzzing: a list of strings whose storage member holds a plain value, not an array record.
+        var found = Header
+            + "04010000007F53797374656D2E436F6C6C656374696F6E732E47656E657269632E4C69737460315B5B53797374656D2E"
+            + "537472696E672C206D73636F726C69622C2056657273696F6E3D342E302E302E302C2043756C747572653D6E65757472"
+            + "616C2C205075626C69634B6579546F6B656E3D623737613563353631393334653038395D5D03000000065F6974656D73"
+            + "055F73697A65085F76657273010000000000080809020000060300000001610A09030000000A0B";
+        var error = Record.Exception(() => ReadAs<List<string>>(found));
+        Assert.True(error is InvalidCastException or SerializationException, error?.ToString());
+    }
+
+    [Fact]
     public void AListWithoutItsChangeCountStillLoads()
     {
         var hex = CollectionLayouts.Hex["int list"].Replace(Convert.ToHexString("_version"u8), Convert.ToHexString("_versioX"u8), StringComparison.Ordinal);
