@@ -29,12 +29,12 @@ public sealed partial class Engine : IDisposable
     public Engine(EngineSettings settings, BuildList? scenes = null)
     {
         Settings = settings;
-        var persistent = settings.PersistentDataPath ?? EngineSettings.DefaultPersistentPath(settings.CompanyName, settings.ProductName);
+        var persistent = settings.ResolvePersistentDataPath();
         ApplicationState = new EngineApplicationState
         {
             ProductName = settings.ProductName,
             CompanyName = settings.CompanyName,
-            PersistentDataPath = Path.GetFullPath(persistent),
+            PersistentDataPath = persistent,
             DataPath = Path.GetFullPath(settings.DataPath ?? Path.Combine(persistent, "AppData")),
         };
         TimeState = new TimeState { FixedDeltaTime = settings.FixedDeltaTime, MaximumDeltaTime = settings.MaximumDeltaTime };

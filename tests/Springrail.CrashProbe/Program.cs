@@ -7,8 +7,9 @@ namespace Springrail.CrashProbe;
 
 /// <summary>
 /// Writes one stored value over and over, alternating between two known states, until it is killed.
-/// Usage: <c>prefs FILE</c> (the preferences store alone) or <c>save KIND FOLDER</c> (the save system with a kind of
-/// Preferences, TextFile, BINARY or JSON, data folders under FOLDER). Prints "ready" once the first state is on disk.
+/// Usage: <c>prefs FILE</c> (the preferences store alone), <c>save KIND FOLDER</c> (the save system with a kind of
+/// Preferences, TextFile, BINARY or JSON, data folders under FOLDER) or <c>analytics FILE</c> (events appended to the
+/// analytics log, numbered from 0 in their second field). Prints "ready" once the first state is on disk.
 /// </summary>
 public static class Program
 {
@@ -21,13 +22,19 @@ public static class Program
             return 0;
         }
 
+        if (args.Length == 2 && args[0] == "analytics")
+        {
+            RunAnalytics(args[1]);
+            return 0;
+        }
+
         if (args.Length == 3 && args[0] == "save" && Enum.TryParse<SaveType>(args[1], out var kind))
         {
             RunSaveSystem(kind, args[2]);
             return 0;
         }
 
-        Console.Error.WriteLine("usage: prefs FILE | save KIND FOLDER");
+        Console.Error.WriteLine("usage: prefs FILE | save KIND FOLDER | analytics FILE");
         return 2;
     }
 
@@ -61,6 +68,17 @@ public static class Program
                 throw new InvalidOperationException("save refused");
             }
 
+            Ready(i);
+        }
+    }
+
+    static void RunAnalytics(string file)
+    {
+        var analytics = new Springrail.Engine.Services.LocalAnalytics(file);
+        analytics.Initialize();
+        for (var i = 0; ; i++)
+        {
+            analytics.ProgressionEvent(Springrail.Engine.Services.ProgressionStatus.Start, "Level 1", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Ready(i);
         }
     }

@@ -63,7 +63,10 @@ internal static class GameProcess
         r.ExitCode == 3 || r.Error.Contains("Xvfb failed to start", StringComparison.Ordinal) || r.Error.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
 
     /// <summary>Runs the game with <paramref name="arguments"/>, under a virtual display when <paramref name="xvfbRun"/> is given.</summary>
-    public static Result Run(string? xvfbRun, params string[] arguments)
+    public static Result Run(string? xvfbRun, params string[] arguments) => RunExecutable(xvfbRun, ExecutablePath, arguments);
+
+    /// <summary>Runs the game built at <paramref name="executable"/> (a copy of the build, say) with <paramref name="arguments"/>.</summary>
+    public static Result RunExecutable(string? xvfbRun, string executable, params string[] arguments)
     {
         var start = new ProcessStartInfo
         {
@@ -80,7 +83,7 @@ internal static class GameProcess
             }
         }
 
-        start.ArgumentList.Add(ExecutablePath);
+        start.ArgumentList.Add(executable);
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);

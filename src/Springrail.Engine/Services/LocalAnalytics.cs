@@ -40,8 +40,15 @@ public sealed class LocalAnalytics : IAnalyticsService
 
         _session = Guid.NewGuid().ToString("N");
         IsInitialized = true;
-        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        TerminatePartialLine();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            TerminatePartialLine();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Analytics log {_path} cannot be opened: {e.Message}", e);
+        }
     }
 
     public void ProgressionEvent(ProgressionStatus status, string progression01, string? progression02)
@@ -53,9 +60,17 @@ public sealed class LocalAnalytics : IAnalyticsService
         }
 
         var line = Encode(new AnalyticsEvent(DateTime.UtcNow, _session, status, progression01, progression02));
-        using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.None);
-        stream.Write(line);
-        stream.Flush();
+        try
+        {
+            using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.None);
+            stream.Write(line);
+            stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Analytics must never stop the game: the event is lost, and the log says where and why.
+            Log.Error($"Analytics event {status} {progression01} could not be written to {_path}: {e.Message}", e);
+        }
     }
 
     /// <summary>Encodes one event as a JSON line (newline included).</summary>

@@ -6,10 +6,15 @@ namespace Springrail.Engine.Storage;
 /// <summary>
 /// Writes whole files so that a crash or power loss leaves either the old or the new content, never a mix:
 /// the bytes go to a temporary file in the same folder, are flushed to disk, and the temporary file is renamed over the target.
+/// Each write creates its temporary file under a fresh random name and only if no entry of that name exists, so two writers
+/// never share one, and a file or link planted in advance cannot redirect the write.
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Suffix of the temporary file written beside the target; a crash may leave one behind, the next write replaces it.</summary>
+    /// <summary>
+    /// Suffix of the temporary files written beside a target, named target + "." + 16 hex digits + this suffix; a crash may
+    /// leave one behind, which <see cref="DeleteLeftovers"/> removes.
+    /// </summary>
     public const string TemporarySuffix = ".tmp";
 
     static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
@@ -20,10 +25,10 @@ public static class AtomicFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException("The path has no folder.", nameof(path));
-        var temporary = full + TemporarySuffix;
+        var temporary = TemporaryName(full);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -56,6 +61,52 @@ public static class AtomicFile
         {
             System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that killed writes left in <paramref name="folder"/> and its subfolders. Call it only while
+    /// no other process writes there (the game does so once it holds the data folder's lock). Returns how many were removed.
+    /// </summary>
+    public static int DeleteLeftovers(string folder)
+    {
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + TemporarySuffix, SearchOption.AllDirectories))
+        {
+            if (IsTemporaryName(Path.GetFileName(file)))
+            {
+                TryDelete(file);
+                removed++;
+            }
+        }
+
+        return removed;
+    }
+
+    static string TemporaryName(string full)
+    {
+        Span<byte> random = stackalloc byte[8];
+        System.Security.Cryptography.RandomNumberGenerator.Fill(random);
+        return full + "." + Convert.ToHexStringLower(random) + TemporarySuffix;
+    }
+
+    /// <summary>True for names of the form target.0123456789abcdef.tmp.</summary>
+    internal static bool IsTemporaryName(string name)
+    {
+        var stem = name.Length - TemporarySuffix.Length;
+        if (stem < 18 || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal) || name[stem - 17] != '.')
+        {
+            return false;
+        }
+
+        foreach (var c in name.AsSpan(stem - 16, 16))
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Flushes a folder's entries to disk (Linux only; elsewhere the rename is left to the file system).</summary>

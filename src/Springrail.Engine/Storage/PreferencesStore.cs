@@ -211,23 +211,48 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// Reads the file's entries; anything that would not read back fully (an unknown or repeated member, a key held twice,
+    /// a value of the wrong kind) is damage, so the file is kept aside rather than overwritten by the next save.
+    /// </summary>
     void Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // A byte-order mark is how some editors save UTF-8; it is not damage.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            json = json[3..];
+        }
+
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException("the top level is not an object");
         }
 
-        if (!root.TryGetProperty("version", out var version) || version.GetInt32() != FormatVersion)
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in root.EnumerateObject())
+        {
+            if (member.Name is not ("version" or "ints" or "floats" or "strings"))
+            {
+                throw new FormatException($"unknown member '{member.Name}'");
+            }
+
+            if (!seen.Add(member.Name))
+            {
+                throw new FormatException($"'{member.Name}' appears twice");
+            }
+        }
+
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || version.GetInt32() != FormatVersion)
         {
             throw new FormatException("unknown format version");
         }
 
         foreach (var p in Section(root, "ints"))
         {
-            _entries[p.Name] = new Entry(PreferenceKind.Int, p.Value.GetInt32(), 0f, null);
+            Add(p.Name, new Entry(PreferenceKind.Int, p.Value.GetInt32(), 0f, null));
         }
 
         foreach (var p in Section(root, "floats"))
@@ -235,12 +260,25 @@ public sealed class PreferencesStore
             var value = p.Value.ValueKind == JsonValueKind.String
                 ? float.Parse(p.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
                 : p.Value.GetSingle();
-            _entries[p.Name] = new Entry(PreferenceKind.Float, 0, value, null);
+            Add(p.Name, new Entry(PreferenceKind.Float, 0, value, null));
         }
 
         foreach (var p in Section(root, "strings"))
         {
-            _entries[p.Name] = new Entry(PreferenceKind.String, 0, 0f, p.Value.GetString() ?? throw new FormatException("null string entry"));
+            if (p.Value.ValueKind != JsonValueKind.String)
+            {
+                throw new FormatException($"string entry '{p.Name}' is not a string");
+            }
+
+            Add(p.Name, new Entry(PreferenceKind.String, 0, 0f, p.Value.GetString()!));
+        }
+    }
+
+    void Add(string key, Entry entry)
+    {
+        if (!_entries.TryAdd(key, entry))
+        {
+            throw new FormatException($"the key '{key}' is stored twice");
         }
     }
 

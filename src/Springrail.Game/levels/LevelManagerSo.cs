@@ -1,4 +1,5 @@
 using Springrail.Engine.Assets;
+using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Scenes;
 using TarvikUtils.LevelManagement.Helper;
 using TarvikUtils.SaveUtils;
@@ -59,7 +60,7 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
         protected set
         {
             _currentLevel = value;
-            SaveSystem.Save(LevelKey, value, SaveType.Preferences, SavePathType.Game_Erasable);
+            SaveProgress(LevelKey, value);
         }
     }
 
@@ -70,7 +71,7 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
         set
         {
             _currentUILevel = value;
-            SaveSystem.Save(LevelUIKey, value - 1, SaveType.Preferences, SavePathType.Game_Erasable);
+            SaveProgress(LevelUIKey, value - 1);
         }
     }
 
@@ -167,7 +168,23 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
             }
         }
 
-        SaveSystem.Save(HasAllLevelCompletedKey, true, SaveType.Preferences, SavePathType.Game_Erasable);
+        SaveProgress(HasAllLevelCompletedKey, true);
         CurrentLevel = LevelManagementHelper.GetRandomLevelIndex(minRandomValue, maxRandomValue, LevelCount);
+    }
+
+    /// <summary>
+    /// Saves one progress key. A file-system failure (a full disk, a folder in the file's place) is logged, which the debug
+    /// console shows, and the run goes on with the progress held in memory; the next save tries the file again.
+    /// </summary>
+    static void SaveProgress<T>(string key, T value)
+    {
+        try
+        {
+            SaveSystem.Save(key, value, SaveType.Preferences, SavePathType.Game_Erasable);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Progress could not be saved ({key}): {e.Message}", e);
+        }
     }
 }

@@ -14,8 +14,13 @@ internal static class NrbfRecordKind
     public const byte BinaryLibrary = 12;
     public const byte ObjectNullMultiple256 = 13;
     public const byte ObjectNullMultiple = 14;
+    public const byte BinaryArray = 7;
     public const byte ArraySinglePrimitive = 15;
     public const byte ArraySingleString = 17;
+
+    public const byte ArraySingle = 0;
+    public const byte ArrayJagged = 1;
+    public const byte ArrayRectangular = 2;
 
     public const byte MemberPrimitive = 0;
     public const byte MemberString = 1;

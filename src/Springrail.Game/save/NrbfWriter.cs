@@ -5,11 +5,12 @@ namespace TarvikUtils.SaveUtils;
 
 /// <summary>
 /// Writes one value in the binary record format, record for record as the platform's former binary serializer laid it out:
-/// a boxed primitive as a system class with member "m_value", a string as a string record, and a serializable class, struct
-/// or enum as a class record with its library, nested objects and arrays after their owner, structs inline.
-/// Supported values and members: primitives, decimals, dates, durations, strings, enums, serializable classes and structs of
-/// non-system assemblies, and one-dimensional arrays of the primitive kinds or strings; anything else is refused with
-/// <see cref="NotSupportedException"/>.
+/// a boxed primitive as a system class with member "m_value", a string as a string record, a serializable class, struct
+/// or enum as a class record with its library, nested objects and arrays after their owner, structs inline. Lists,
+/// dictionaries (default comparer) and their key-value pairs are system classes named under the old core library;
+/// arrays of records, jagged and multi-dimensional arrays are binary array records. Members declared as object, an
+/// interface or an abstract class, and other platform types, are refused with <see cref="NotSupportedException"/>.
+/// Objects are written from a queue, so a long linked chain does not deepen the stack.
 /// </summary>
 internal sealed class NrbfWriter
 {
@@ -20,7 +21,8 @@ internal sealed class NrbfWriter
     readonly BinaryWriter _w;
     readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Assembly, int> _libraries = [];
-    readonly Dictionary<Type, int> _metadataIds = [];
+    readonly Dictionary<(Type Type, int Members), int> _metadataIds = [];
+    readonly Dictionary<Type, string> _comparerTypeNames = [];
     readonly Queue<(object Value, int Id)> _pending = new();
     int _lastId;
     object? _previous;
@@ -138,74 +140,156 @@ internal sealed class NrbfWriter
     void WriteClass(object value, int id)
     {
         var type = value.GetType();
-        if (type.Assembly == SystemAssembly || !NrbfLayout.IsSerializable(type))
+        if (_comparerTypeNames.TryGetValue(type, out var comparerName))
+        {
+            WriteRecordHead(type, comparerName, id, [], []);
+            return;
+        }
+
+        if (NrbfCollections.IsDictionary(type))
+        {
+            WriteDictionary((System.Collections.IDictionary)value, id);
+            return;
+        }
+
+        var allowed = NrbfCollections.IsPlatform(type.Assembly)
+            ? type.Assembly == SystemAssembly && (NrbfCollections.IsList(type) || NrbfCollections.IsPair(type))
+            : NrbfLayout.IsSerializable(type);
+        if (!allowed)
         {
             throw new NotSupportedException($"The binary save format does not take values of type {type}.");
         }
 
         var layout = NrbfLayout.Of(type);
         var fields = layout.Fields;
-        if (_metadataIds.TryGetValue(type, out var metadataId))
+        var types = new Type[fields.Length];
+        for (var i = 0; i < fields.Length; i++)
         {
-            _w.Write(NrbfRecordKind.ClassWithId);
-            _w.Write(id);
-            _w.Write(metadataId);
-        }
-        else
-        {
-            var library = Library(type.Assembly);
-            foreach (var f in fields)
-            {
-                if (MemberKind(f.FieldType) == NrbfRecordKind.MemberClass)
-                {
-                    Library(f.FieldType.Assembly);
-                }
-            }
-
-            _w.Write(NrbfRecordKind.ClassWithMembersAndTypes);
-            _w.Write(id);
-            _w.Write(type.FullName!);
-            _w.Write(fields.Length);
-            foreach (var name in layout.Names)
-            {
-                _w.Write(name);
-            }
-
-            foreach (var f in fields)
-            {
-                _w.Write(MemberKind(f.FieldType));
-            }
-
-            foreach (var f in fields)
-            {
-                var kind = MemberKind(f.FieldType);
-                if (kind is NrbfRecordKind.MemberPrimitive)
-                {
-                    _w.Write(NrbfRecordKind.PrimitiveCode(f.FieldType));
-                }
-                else if (kind is NrbfRecordKind.MemberPrimitiveArray)
-                {
-                    _w.Write(NrbfRecordKind.PrimitiveCode(f.FieldType.GetElementType()!));
-                }
-                else if (kind is NrbfRecordKind.MemberSystemClass)
-                {
-                    _w.Write(f.FieldType.FullName!);
-                }
-                else if (kind is NrbfRecordKind.MemberClass)
-                {
-                    _w.Write(f.FieldType.FullName!);
-                    _w.Write(_libraries[f.FieldType.Assembly]);
-                }
-            }
-
-            _w.Write(library);
-            _metadataIds[type] = id;
+            types[i] = fields[i].FieldType;
         }
 
+        WriteRecordHead(type, NrbfCollections.FullName(type), id, layout.Names, types);
         foreach (var f in fields)
         {
             WriteMember(f.FieldType, f.GetValue(value));
         }
+    }
+
+    /// <summary>
+    /// A dictionary as the platform stores it: its change count, its comparer (the default one only), its bucket count and,
+    /// once it has buckets, its entries as an array of key-value pairs.
+    /// </summary>
+    void WriteDictionary(System.Collections.IDictionary dictionary, int id)
+    {
+        var type = dictionary.GetType();
+        var arguments = type.GetGenericArguments();
+        var comparer = type.GetProperty("Comparer")!.GetValue(dictionary)!;
+        var defaultComparer = typeof(EqualityComparer<>).MakeGenericType(arguments[0]).GetProperty("Default")!.GetValue(null)!;
+        if (!ReferenceEquals(comparer, defaultComparer))
+        {
+            throw new NotSupportedException("The binary save format takes dictionaries with the default comparer only.");
+        }
+
+        _comparerTypeNames[comparer.GetType()] = NrbfCollections.DefaultComparerName(arguments[0]);
+        var version = (int)type.GetField("_version", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(dictionary)!;
+        var buckets = (Array?)type.GetField("_buckets", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(dictionary);
+        var pair = typeof(KeyValuePair<,>).MakeGenericType(arguments);
+        Type[] types = buckets is null ? [typeof(int), comparer.GetType(), typeof(int)] : [typeof(int), comparer.GetType(), typeof(int), pair.MakeArrayType()];
+        string[] names = buckets is null ? ["Version", "Comparer", "HashSize"] : ["Version", "Comparer", "HashSize", "KeyValuePairs"];
+        WriteRecordHead(type, NrbfCollections.FullName(type), id, names, types);
+        WriteMember(typeof(int), version);
+        WriteMember(comparer.GetType(), comparer);
+        WriteMember(typeof(int), buckets?.Length ?? 0);
+        if (buckets is not null)
+        {
+            var pairs = Array.CreateInstance(pair, dictionary.Count);
+            ((System.Collections.ICollection)dictionary).CopyTo(pairs, 0);
+            WriteMember(pairs.GetType(), pairs);
+        }
+    }
+
+    /// <summary>
+    /// A class record's head: a reference to an earlier record of the same type and members, or the full member list with
+    /// each member's kind and type, after the library records that those types need.
+    /// </summary>
+    void WriteRecordHead(Type type, string typeName, int id, string[] names, Type[] types)
+    {
+        if (_metadataIds.TryGetValue((type, names.Length), out var metadataId))
+        {
+            _w.Write(NrbfRecordKind.ClassWithId);
+            _w.Write(id);
+            _w.Write(metadataId);
+            return;
+        }
+
+        var system = type.Assembly == SystemAssembly;
+        var library = system ? 0 : Library(type.Assembly);
+        var kinds = new byte[types.Length];
+        for (var i = 0; i < types.Length; i++)
+        {
+            kinds[i] = MemberKind(types[i]);
+            if (kinds[i] == NrbfRecordKind.MemberClass)
+            {
+                Library(Innermost(types[i]).Assembly);
+            }
+        }
+
+        _w.Write(system ? NrbfRecordKind.SystemClassWithMembersAndTypes : NrbfRecordKind.ClassWithMembersAndTypes);
+        _w.Write(id);
+        _w.Write(typeName);
+        _w.Write(names.Length);
+        foreach (var name in names)
+        {
+            _w.Write(name);
+        }
+
+        foreach (var kind in kinds)
+        {
+            _w.Write(kind);
+        }
+
+        for (var i = 0; i < types.Length; i++)
+        {
+            WriteTypeInfo(kinds[i], types[i]);
+        }
+
+        if (!system)
+        {
+            _w.Write(library);
+        }
+
+        _metadataIds[(type, names.Length)] = id;
+    }
+
+    /// <summary>The extra type information that follows a member or element kind.</summary>
+    void WriteTypeInfo(byte kind, Type declared)
+    {
+        switch (kind)
+        {
+            case NrbfRecordKind.MemberPrimitive:
+                _w.Write(NrbfRecordKind.PrimitiveCode(declared));
+                break;
+            case NrbfRecordKind.MemberPrimitiveArray:
+                _w.Write(NrbfRecordKind.PrimitiveCode(declared.GetElementType()!));
+                break;
+            case NrbfRecordKind.MemberSystemClass:
+                _w.Write(_comparerTypeNames.TryGetValue(declared, out var name) ? name : NrbfCollections.FullName(declared));
+                break;
+            case NrbfRecordKind.MemberClass:
+                _w.Write(NrbfCollections.FullName(declared));
+                _w.Write(_libraries[Innermost(declared).Assembly]);
+                break;
+        }
+    }
+
+    static Type Innermost(Type type)
+    {
+        while (type.IsArray)
+        {
+            type = type.GetElementType()!;
+        }
+
+        return type;
     }
 
     void WriteMember(Type declared, object? value)
@@ -278,14 +362,18 @@ internal sealed class NrbfWriter
 
     void WriteArray(Array array, int id)
     {
-        var element = array.GetType().GetElementType()!;
-        if (array.Rank != 1 || array.GetLowerBound(0) != 0)
+        var type = array.GetType();
+        var element = type.GetElementType()!;
+        for (var d = 0; d < array.Rank; d++)
         {
-            throw new NotSupportedException("The binary save format takes one-dimensional arrays only.");
+            if (array.GetLowerBound(d) != 0)
+            {
+                throw new NotSupportedException("The binary save format takes arrays that start at index 0 only.");
+            }
         }
 
         var primitive = NrbfRecordKind.PrimitiveCode(element);
-        if (primitive != 0)
+        if (type.IsSZArray && primitive != 0)
         {
             _w.Write(NrbfRecordKind.ArraySinglePrimitive);
             _w.Write(id);
@@ -299,32 +387,70 @@ internal sealed class NrbfWriter
             return;
         }
 
-        if (element != typeof(string))
+        if (type.IsSZArray && element == typeof(string))
         {
-            throw new NotSupportedException($"The binary save format does not take arrays of {element}.");
+            _w.Write(NrbfRecordKind.ArraySingleString);
+            _w.Write(id);
+            _w.Write(array.Length);
+            WriteElements(array, element);
+            return;
         }
 
-        var strings = (string?[])array;
-        _w.Write(NrbfRecordKind.ArraySingleString);
-        _w.Write(id);
-        _w.Write(strings.Length);
-        for (var i = 0; i < strings.Length;)
+        // Any other array: a binary array record with its shape and element type, then the elements in row order.
+        var kind = MemberKind(element);
+        if (kind == NrbfRecordKind.MemberClass)
         {
-            if (strings[i] is null)
-            {
-                var run = 1;
-                while (i + run < strings.Length && strings[i + run] is null)
-                {
-                    run++;
-                }
+            Library(Innermost(element).Assembly);
+        }
 
-                WriteNullRun(run);
-                i += run;
+        _w.Write(NrbfRecordKind.BinaryArray);
+        _w.Write(id);
+        _w.Write(array.Rank > 1 ? NrbfRecordKind.ArrayRectangular : element.IsArray ? NrbfRecordKind.ArrayJagged : NrbfRecordKind.ArraySingle);
+        _w.Write(array.Rank);
+        for (var d = 0; d < array.Rank; d++)
+        {
+            _w.Write(array.GetLength(d));
+        }
+
+        _w.Write(kind);
+        WriteTypeInfo(kind, element);
+        if (kind == NrbfRecordKind.MemberPrimitive)
+        {
+            foreach (var value in array)
+            {
+                WritePrimitive(value, primitive);
+            }
+
+            return;
+        }
+
+        WriteElements(array, element);
+    }
+
+    /// <summary>An array's elements in row order; runs of nulls are written as one null-run record.</summary>
+    void WriteElements(Array array, Type element)
+    {
+        var nulls = 0;
+        foreach (var value in array)
+        {
+            if (value is null)
+            {
+                nulls++;
                 continue;
             }
 
-            WriteMember(typeof(string), strings[i]);
-            i++;
+            if (nulls > 0)
+            {
+                WriteNullRun(nulls);
+                nulls = 0;
+            }
+
+            WriteMember(element, value);
+        }
+
+        if (nulls > 0)
+        {
+            WriteNullRun(nulls);
         }
     }
 
@@ -369,7 +495,13 @@ internal sealed class NrbfWriter
         return id;
     }
 
-    static byte MemberKind(Type declared)
+    /// <summary>
+    /// How a member or element of the declared type is stored: primitives and strings by kind, one-dimensional arrays of
+    /// primitives or strings by their own kinds, platform types (collections and other arrays of them) as system classes,
+    /// and our own serializable types and arrays of them as classes of their library. Members declared as object, an
+    /// interface or an abstract class are refused: reading them back would have to trust the type the file names.
+    /// </summary>
+    byte MemberKind(Type declared)
     {
         if (NrbfRecordKind.PrimitiveCode(declared) != 0)
         {
@@ -381,15 +513,10 @@ internal sealed class NrbfWriter
             return NrbfRecordKind.MemberString;
         }
 
-        if (declared.IsArray && declared.GetArrayRank() == 1 && declared == declared.GetElementType()!.MakeArrayType())
+        if (declared.IsSZArray)
         {
             var element = declared.GetElementType()!;
-            if (element == typeof(decimal) || element == typeof(DateTime) || element == typeof(TimeSpan))
-            {
-                return NrbfRecordKind.MemberSystemClass;
-            }
-
-            if (NrbfRecordKind.PrimitiveCode(element) != 0)
+            if (NrbfRecordKind.PrimitiveCode(element) != 0 && element != typeof(decimal) && element != typeof(DateTime) && element != typeof(TimeSpan))
             {
                 return NrbfRecordKind.MemberPrimitiveArray;
             }
@@ -400,8 +527,29 @@ internal sealed class NrbfWriter
             }
         }
 
-        if (!declared.IsArray && declared.Assembly != SystemAssembly && !declared.IsAbstract && !declared.IsInterface
-            && !declared.IsGenericType && NrbfLayout.IsSerializable(declared))
+        var inner = Innermost(declared);
+        if (inner.IsAbstract || inner.IsInterface || inner == typeof(object))
+        {
+            throw new NotSupportedException($"The binary save format does not take members of type {declared}.");
+        }
+
+        if (_comparerTypeNames.ContainsKey(declared))
+        {
+            return NrbfRecordKind.MemberSystemClass;
+        }
+
+        if (NrbfCollections.IsPlatform(inner.Assembly))
+        {
+            if (NrbfRecordKind.PrimitiveCode(inner) != 0 || inner == typeof(string) || NrbfCollections.IsList(inner)
+                || NrbfCollections.IsDictionary(inner) || NrbfCollections.IsPair(inner))
+            {
+                return NrbfRecordKind.MemberSystemClass;
+            }
+
+            throw new NotSupportedException($"The binary save format does not take members of type {declared}.");
+        }
+
+        if (NrbfLayout.IsSerializable(inner))
         {
             return NrbfRecordKind.MemberClass;
         }

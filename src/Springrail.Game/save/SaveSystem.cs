@@ -76,6 +76,11 @@ public static class SaveSystem
             return false;
         }
 
+        if (saveType != SaveType.Preferences && !SaveKey.IsPlainFileName(name))
+        {
+            return false;
+        }
+
         var folder = GetPath(savePathType);
         CreateFolder(folder);
         return saveType switch
@@ -95,7 +100,7 @@ public static class SaveSystem
             return false;
         }
 
-        if (saveType == SaveType.TextFile && typeof(T) != typeof(string))
+        if ((saveType == SaveType.TextFile && typeof(T) != typeof(string)) || !SaveKey.IsPlainFileName(name))
         {
             return false;
         }
@@ -112,8 +117,24 @@ public static class SaveSystem
     /// <summary>The value stored under <paramref name="name"/>, or the type's default when there is none or the combination is refused.</summary>
     public static T? Load<T>(string name, SaveType saveType, SavePathType savePathType = SavePathType.Game_Erasable)
     {
+        if (!IsSerializable<T>())
+        {
+            return default;
+        }
+
+        // The preferences store does not live in the folder, so a missing (empty) folder must not hide stored progress.
+        if (saveType == SaveType.Preferences)
+        {
+            return IsReadable(savePathType) ? LoadPreferences<T>(name) : default;
+        }
+
         var folder = GetPath(savePathType);
-        if (!IsSerializable<T>() || !Directory.Exists(folder))
+        if (!Directory.Exists(folder))
+        {
+            return default;
+        }
+
+        if (!SaveKey.IsPlainFileName(name))
         {
             return default;
         }
@@ -122,7 +143,6 @@ public static class SaveSystem
         {
             SaveType.BINARY => LoadBinary<T>(name, folder),
             SaveType.TextFile => typeof(T) == typeof(string) ? (T)(object)LoadText(name, folder) : default,
-            SaveType.Preferences => IsReadable(savePathType) ? LoadPreferences<T>(name) : default,
             _ => LoadJson<T>(name, folder),
         };
     }
@@ -130,7 +150,7 @@ public static class SaveSystem
     /// <summary>The value stored under <paramref name="name"/> in a folder chosen by the caller.</summary>
     public static T? Load<T>(string name, SaveType saveType, string customPath)
     {
-        if (!IsSerializable<T>() || saveType == SaveType.Preferences || !Directory.Exists(customPath))
+        if (!IsSerializable<T>() || saveType == SaveType.Preferences || !SaveKey.IsPlainFileName(name) || !Directory.Exists(customPath))
         {
             return default;
         }
@@ -151,7 +171,7 @@ public static class SaveSystem
             return IsReadable(savePathType) && Preferences.HasKey(name);
         }
 
-        return File.Exists(GetPath(savePathType) + "/" + name + Extension(saveType));
+        return SaveKey.IsPlainFileName(name) && File.Exists(GetPath(savePathType) + "/" + name + Extension(saveType));
     }
 
     /// <summary>Whether the file <paramref name="path"/> followed by the kind's extension exists; <paramref name="name"/> is not used.</summary>
@@ -274,7 +294,18 @@ public static class SaveSystem
 
     static bool SaveBinary<T>(string name, T data, string path)
     {
-        AtomicFile.WriteAllBytes(path + "/" + name + BinaryExtension, NrbfWriter.Serialize(data!));
+        byte[] bytes;
+        try
+        {
+            bytes = NrbfWriter.Serialize(data!);
+        }
+        catch (NotSupportedException)
+        {
+            // A value the format cannot hold here (a member declared as object, an interface or an abstract class) is refused like the other combinations.
+            return false;
+        }
+
+        AtomicFile.WriteAllBytes(path + "/" + name + BinaryExtension, bytes);
         return true;
     }
 
@@ -286,7 +317,8 @@ public static class SaveSystem
             return default;
         }
 
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Read whole first: file-system errors stay the file system's, and the decoder works on memory only.
+        using var stream = new MemoryStream(File.ReadAllBytes(file), writable: false);
         return NrbfReader.Read<T>(stream);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Springrail.Content.Run;
+using Springrail.Content.Tracks;
 using Springrail.Engine;
 using Springrail.Engine.Audio;
 using Springrail.Engine.Diagnostics;
@@ -30,7 +31,24 @@ public static class GameRunner
         }
 
         var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };
+        DataFolderLock? folder = null;
+        if (Refusal(() =>
+        {
+            StartupChecks.SceneCanStartAlone(options.Scene);
+            StartupChecks.ScreenshotIsWritable(options.Screenshot);
+            folder = DataFolderLock.Acquire(settings);
+        }) is int refused)
+        {
+            return refused;
+        }
+
+        using var held = folder;
         using var engine = new Engine.Engine(settings, scenes);
+        if (Refusal(() => StartupChecks.LevelFilesAreSound(options.Scene)) is int badLevel)
+        {
+            return badLevel;
+        }
+
         WebOptions.Apply(Application.PersistentDataPath, options);
         play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore, options.Levels);
         if (options.Fps is int fps)
@@ -46,7 +64,18 @@ public static class GameRunner
         try
         {
             var capture = options.Screenshot is null ? null : new Texture2D(options.Width, options.Height);
-            var code = options.Headless ? RunHeadless(engine, options, stats, capture, play) : RunWindowed(engine, options, stats, capture, play);
+            int code;
+            try
+            {
+                code = options.Headless ? RunHeadless(engine, options, stats, capture, play) : RunWindowed(engine, options, stats, capture, play);
+            }
+            catch (TrackException e)
+            {
+                // A level file damaged while the game runs: the level cannot be built, so the run ends with the fault.
+                Console.Error.WriteLine($"Bad level file {e.Message}");
+                return StartupException.FileFault;
+            }
+
             if (code != 0)
             {
                 return code;
@@ -54,8 +83,17 @@ public static class GameRunner
 
             if (capture is not null && options.Screenshot is { } path)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                AtomicFile.WriteAllBytes(path, capture.EncodeToPng());
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                    AtomicFile.WriteAllBytes(path, capture.EncodeToPng());
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"The screenshot {Path.GetFullPath(path)} could not be written: {e.Message}");
+                    return StartupException.FileFault;
+                }
+
                 Log.Info($"Saved {Path.GetFullPath(path)}");
             }
 
@@ -164,6 +202,21 @@ public static class GameRunner
 
     /// <summary>The rate a windowed frame is paced at: the command line's when given, otherwise the game's own setting.</summary>
     internal static int PaceFps(GameOptions options) => options.Fps ?? Application.TargetFrameRate;
+
+    /// <summary>Runs a start-up check; a refusal is written as its one line to standard error and gives the exit code.</summary>
+    static int? Refusal(Action check)
+    {
+        try
+        {
+            check();
+            return null;
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.ExitCode;
+        }
+    }
 
     /// <summary>How long the last win screen stays up before a run that asked for a number of wins quits.</summary>
     public const float WinScreenSeconds = 0.75f;

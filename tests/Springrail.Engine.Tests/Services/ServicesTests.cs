@@ -71,6 +71,19 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void An_event_log_that_cannot_be_written_is_reported_and_the_game_goes_on()
+    {
+        // A folder where the log should be: every append fails, as on a full disk.
+        Directory.CreateDirectory(EventsFile);
+        Log.ClearMemory();
+
+        Analytics.Initialize();
+        Analytics.ProgressionEvent(ProgressionStatus.Start, "Level 2", null);
+
+        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains(EventsFile, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Events_before_initialization_are_dropped_with_a_warning()
     {
         Log.ClearMemory();

@@ -114,6 +114,13 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("{\"version\":1,\"ints\":{\"a\":99999999999}}")]
     [InlineData("{\"version\":7}")]
     [InlineData("")]
+    [InlineData("{\"version\":1,\"Ints\":{\"Money\":200}}")] // valid JSON of the wrong shape
+    [InlineData("{\"version\":1,\"inus\":{\"Money\":200}}")] // a flipped bit in a member name
+    [InlineData("{\"version\":1,\"ints\":{\"Money\":200},\"ints\":{}}")]
+    [InlineData("{\"version\":1,\"ints\":{\"a\":1,\"a\":2}}")]
+    [InlineData("{\"version\":1,\"ints\":{\"a\":1},\"strings\":{\"a\":\"x\"}}")]
+    [InlineData("{\"version\":1,\"strings\":{\"a\":5}}")]
+    [InlineData("{\"version\":\"1\"}")]
     public void ADamagedFileIsKeptAsideAndTheStoreStartsEmpty(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -132,6 +139,14 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("a", 2);
         store.Save();
         Assert.Equal(2, PreferencesStore.Open(FilePath).GetInt("a"));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsNotDamage()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{\"version\":1,\"ints\":{\"Money\":200}}"u8]);
+        Assert.Equal(200, PreferencesStore.Open(FilePath).GetInt("Money"));
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
     }
 
     [Fact]

@@ -65,6 +65,31 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
+    public void A_progress_file_that_cannot_be_written_is_logged_and_the_run_goes_on()
+    {
+        var manager = Start();
+        manager.LoadNextLevel();
+
+        // A folder in the place of the preferences file makes every write fail, as a full disk would.
+        var file = _bed.Engine!.Preferences.FilePath;
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+        var completed = 0;
+        manager.onLevelCompleted += _ => completed++;
+        manager.LoadNextLevel();
+
+        Assert.Equal(1, completed);
+        Assert.Equal(2, manager.CurrentLevel);
+        Assert.Equal(3, manager.CurrentUILevel);
+        Assert.Contains(_bed.LogLines, l => l.Message.StartsWith("Progress could not be saved", StringComparison.Ordinal));
+
+        // Once the file can be written again, the next save stores the progress held in memory.
+        Directory.Delete(file);
+        manager.LoadNextLevel();
+        Assert.Equal(3, PreferencesStore.Open(file).GetInt("Level"));
+    }
+
+    [Fact]
     public void Progress_survives_a_restart_of_the_process()
     {
         var manager = Start();

@@ -133,12 +133,55 @@ public sealed class NrbfLayoutTests
         Assert.Throws<InvalidCastException>(() => ReadAs<Leaf>(Convert.FromHexString(renamed)));
     }
 
+    public static TheoryData<string> CollectionCaseNames() => [.. CollectionLayouts.Hex.Keys];
+
+    [Theory]
+    [MemberData(nameof(CollectionCaseNames))]
+    public void CollectionsAndArraysAreLaidOutByteForByte(string name)
+    {
+        Assert.Equal(CollectionLayouts.Hex[name], Convert.ToHexString(NrbfWriter.Serialize(CollectionCases.All()[name])));
+    }
+
+    [Theory]
+    [MemberData(nameof(CollectionCaseNames))]
+    public void CollectionsAndArraysReadBackWhole(string name)
+    {
+        var value = CollectionCases.All()[name];
+        var read = typeof(NrbfLayoutTests).GetMethod(nameof(ReadAs), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .MakeGenericMethod(value.GetType()).Invoke(null, [Convert.FromHexString(CollectionLayouts.Hex[name])]);
+        Assert.IsType(value.GetType(), read);
+        Assert.Equivalent(value, read, strict: true);
+    }
+
+    [Fact]
+    public void ReadCollectionsKeepSharingAndBehave()
+    {
+        var list = ReadAs<List<SaveRecord?>>(Convert.FromHexString(CollectionLayouts.Hex["record list"]))!;
+        Assert.Same(list[0], list[2]);
+        list.Add(null);
+        Assert.Equal(4, list.Count);
+
+        var grid = ReadAs<SaveRecord?[,]>(Convert.FromHexString(CollectionLayouts.Hex["record grid"]))!;
+        Assert.Equal(1, grid[0, 0]!.Level);
+        Assert.Null(grid[0, 1]);
+
+        var prices = ReadAs<Dictionary<string, SaveRecord?>>(Convert.FromHexString(CollectionLayouts.Hex["record dictionary"]))!;
+        Assert.Same(prices["r"], prices["s"]);
+        prices.Add("t", null);
+        Assert.Equal(3, prices.Count);
+    }
+
     [Fact]
     public void TheWriterRefusesWhatTheFormatCannotHoldHere()
     {
-        Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(new List<int> { 1 }));
-        Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(new int[2, 2]));
         Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(new PlainRecord()));
+        Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(new ObjectMember()));
+        Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(new InterfaceMember()));
+        Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(new AbstractMember()));
+        Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(new List<object> { 1 }));
+        Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase) { ["a"] = 1 }));
+        Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(new HashSet<int> { 1 }));
+        Assert.Throws<NotSupportedException>(() => NrbfWriter.Serialize(Array.CreateInstance(typeof(int), [2], [1])));
         Assert.Throws<ArgumentNullException>(() => NrbfWriter.Serialize(null!));
     }
 

@@ -7,8 +7,6 @@ namespace Springrail.Game.Tests.Save;
 /// <summary>A save process killed at random moments always leaves the old or the new value readable.</summary>
 public sealed class SaveCrashTests : IDisposable
 {
-    const int Kills = 12;
-
     readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-save-crash-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -26,21 +24,27 @@ public sealed class SaveCrashTests : IDisposable
     [InlineData(SaveType.JSON)]
     public void AKilledSaveLeavesTheOldOrTheNewValue(SaveType kind)
     {
+        // Several probes at once, each on a data folder of its own that it keeps across its kills.
         var random = new Random(4321 + (int)kind);
-        for (var kill = 0; kill < Kills; kill++)
+        var kills = CrashProbeRunner.KillsPerKind(200);
+        var folders = Enumerable.Range(0, CrashProbeRunner.Parallelism).Select(i => Path.Combine(_folder, "probe" + i)).ToArray();
+        var arguments = folders.Select(f => new[] { "save", kind.ToString(), f }).ToArray();
+        for (var kill = 0; kill < kills; kill += folders.Length)
         {
-            CrashProbeRunner.RunAndKill(random, 40, "save", kind.ToString(), _folder);
-
-            using var engine = new Springrail.Engine.Engine(new Springrail.Engine.Loop.EngineSettings
+            CrashProbeRunner.RunAndKillAll(random, 40, arguments);
+            foreach (var folder in folders)
             {
-                PersistentDataPath = Path.Combine(_folder, "persistent"),
-                DataPath = Path.Combine(_folder, "data"),
-                LogToFile = false,
-            });
-            SaveSystem.ResetPathsForTests();
+                using var engine = new Springrail.Engine.Engine(new Springrail.Engine.Loop.EngineSettings
+                {
+                    PersistentDataPath = Path.Combine(folder, "persistent"),
+                    DataPath = Path.Combine(folder, "data"),
+                    LogToFile = false,
+                });
+                SaveSystem.ResetPathsForTests();
 
-            var text = SaveSystem.Load<string>(CrashProbeStates.StringKey, kind);
-            Assert.True(CrashProbeStates.IndexOf(text) >= 0, $"{kind}, kill {kill}: the stored text is neither state (length {text?.Length})");
+                var text = SaveSystem.Load<string>(CrashProbeStates.StringKey, kind);
+                Assert.True(CrashProbeStates.IndexOf(text) >= 0, $"{kind}, kill {kill} in {folder}: the stored text is neither state (length {text?.Length})");
+            }
         }
 
         Assert.Empty(Directory.GetFiles(_folder, "*damaged*", SearchOption.AllDirectories));

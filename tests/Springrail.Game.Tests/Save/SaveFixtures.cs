@@ -99,3 +99,52 @@ public class TimeRecord
     public DateTime[]? Days;
     public decimal[]? Prices;
 }
+
+/// <summary>A record with collection members: a list, a dictionary, an array of records, a jagged and a two-dimensional array.</summary>
+[Serializable]
+public class Inventory
+{
+    public List<int>? Counts;
+    public Dictionary<string, int>? Prices;
+    public SaveRecord?[]? Records;
+    public int[][]? Rows;
+    public int[,]? Grid;
+}
+
+/// <summary>A generic record, for nested generic types.</summary>
+[Serializable]
+public class Box<T>
+{
+    public T? Value;
+    public List<T>? More;
+}
+
+/// <summary>Members the binary kind refuses: declared as object, as an interface, as an abstract class.</summary>
+[Serializable]
+public class ObjectMember
+{
+    public object? Anything = 1;
+}
+
+[Serializable]
+public class InterfaceMember
+{
+    public IList<int>? Items = [1];
+}
+
+[Serializable]
+public abstract class Shape
+{
+    public int Sides;
+}
+
+[Serializable]
+public sealed class Square : Shape
+{
+}
+
+[Serializable]
+public class AbstractMember
+{
+    public Shape? Shape = new Square { Sides = 4 };
+}

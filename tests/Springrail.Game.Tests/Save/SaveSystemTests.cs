@@ -81,13 +81,17 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void APreferenceIsNotReadWhileItsFolderIsMissing()
+    public void APreferenceIsReadWhetherOrNotItsFolderExists()
     {
+        // The store holds the value; the folder kind's empty folder has nothing to do with it.
         Preferences.SetInt("Money", 40);
-        Assert.Equal(0, SaveSystem.Load<int>("Money", SaveType.Preferences));
-
-        SaveSystem.Save("anything", 1, SaveType.Preferences);
         Assert.Equal(40, SaveSystem.Load<int>("Money", SaveType.Preferences));
+
+        // Progress saved, then the empty folder removed: the progress still loads, so the next save cannot overwrite it with level 1.
+        SaveSystem.Save("Level", 7, SaveType.Preferences);
+        Directory.Delete(_bed.GameErasable);
+        Assert.Equal(7, SaveSystem.Load<int>("Level", SaveType.Preferences));
+        Assert.Equal(0, SaveSystem.Load<int>("Level", SaveType.Preferences, SavePathType.Game_Nonerasable));
     }
 
     [Theory]
@@ -196,7 +200,7 @@ public sealed class SaveSystemTests : IDisposable
         var file = _bed.GameErasable + "/bin.save";
         var bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
-        Assert.Throws<EndOfStreamException>(() => SaveSystem.Load<SaveRecord>("bin", SaveType.BINARY));
+        Assert.Throws<SerializationException>(() => SaveSystem.Load<SaveRecord>("bin", SaveType.BINARY));
         File.WriteAllBytes(file, Enumerable.Repeat((byte)0x42, 32).ToArray());
         Assert.Throws<SerializationException>(() => SaveSystem.Load<SaveRecord>("bin", SaveType.BINARY));
 

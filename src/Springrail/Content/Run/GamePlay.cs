@@ -4,6 +4,7 @@ using Springrail.Content.Demo;
 using Springrail.Content.Levels;
 using Springrail.Content.Store;
 using Springrail.Content.Tracks;
+using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
@@ -19,6 +20,9 @@ namespace Springrail.Content.Run;
 /// </summary>
 public sealed class GamePlay : IDisposable
 {
+    /// <summary>Name of the game scene in the build list.</summary>
+    public const string GameSceneName = "Game";
+
     readonly Action<GameStates> _onState;
     readonly RunWatch _watch = new();
     Autoplayer? _autoplayer;
@@ -45,10 +49,12 @@ public sealed class GamePlay : IDisposable
     public int LevelsWon => _autoplayer?.LevelsWon ?? _wins;
 
     int _wins;
+    int _logErrors;
+    readonly SortedDictionary<int, long> _residentAtWins = [];
 
     /// <summary>The scenes in build order: boot, game, "Level 1".."Level 10", "LoadingScene", then the demos menu and its demos.</summary>
     public BuildList CreateBuildList() => BuildListFactory.Create(
-        GameSceneBuilder.Definition("Game", Source),
+        GameSceneBuilder.Definition(GameSceneName, Source),
         [.. LevelTracks.Scenes()],
         [.. DemoCatalog.Scenes()]);
 
@@ -66,6 +72,7 @@ public sealed class GamePlay : IDisposable
         SoundToggle.ApplyStored();
         GameManager.onStateChanged += _onState;
         GameManager.onStateChanged += CountWins;
+        Log.EntryWritten += CountErrors;
         if (autoplay)
         {
             _autoplayer = new Autoplayer(visitStore ? new StoreVisit() : null) { StopAfterWins = stopAfterWins };
@@ -94,6 +101,21 @@ public sealed class GamePlay : IDisposable
             _wins++;
             LastWinAt = Time.UnscaledTimeSinceStart;
             _levelSeconds.Add(Math.Round(Time.TimeSinceStart - _startedAt, 2));
+
+            // The resident set every hundred levels shows whether long play holds memory flat.
+            if (_wins % 100 == 0)
+            {
+                using var self = Process.GetCurrentProcess();
+                _residentAtWins[_wins] = self.WorkingSet64;
+            }
+        }
+    }
+
+    void CountErrors(LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Error)
+        {
+            _logErrors++;
         }
     }
 
@@ -145,12 +167,18 @@ public sealed class GamePlay : IDisposable
         yield return ("cartLargestSpeedLoss", Math.Round(_watch.LargestCartSpeedLoss, 3));
         yield return ("cameraWidestFieldOfView", Math.Round(_watch.WidestFieldOfView, 2));
         yield return ("levelSeconds", _levelSeconds.ToArray());
+        yield return ("logErrors", _logErrors);
+        foreach (var (wins, bytes) in _residentAtWins)
+        {
+            yield return ($"residentMbAtLevel{wins}", Math.Round(bytes / (1024.0 * 1024.0), 1));
+        }
     }
 
     public void Dispose()
     {
         GameManager.onStateChanged -= _onState;
         GameManager.onStateChanged -= CountWins;
+        Log.EntryWritten -= CountErrors;
         _autoplayer?.Detach();
         _demoAutoplay?.Dispose();
     }

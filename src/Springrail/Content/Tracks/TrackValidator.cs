@@ -6,13 +6,18 @@ namespace Springrail.Content.Tracks;
 public sealed class TrackException(string message, Exception? inner = null) : Exception(message, inner);
 
 /// <summary>Reads level files and checks that every level can be played to its end.</summary>
-public static class TrackValidator
+public static partial class TrackValidator
 {
     static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Parses and validates a level file's text; <paramref name="fileName"/> names it in errors.</summary>
     public static TrackData Parse(string json, string fileName)
     {
+        if (json.Length > MaxFileLength)
+        {
+            throw new TrackException($"{fileName}: the file is longer than {MaxFileLength} characters.");
+        }
+
         TrackData? data;
         try
         {
@@ -41,9 +46,9 @@ public static class TrackValidator
     public static List<string> Check(TrackData data)
     {
         var faults = new List<string>();
-        if (data.SpringModels < 1)
+        if (!CheckShape(data, faults))
         {
-            faults.Add("the stack needs at least one spring model");
+            return faults;
         }
 
         if (data.Carts.Count == 0)

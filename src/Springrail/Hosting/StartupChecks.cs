@@ -1,0 +1,80 @@
+using System.Text.RegularExpressions;
+using Springrail.Content.Boot;
+using Springrail.Content.Levels;
+using Springrail.Content.Run;
+using Springrail.Content.Tracks;
+
+namespace Springrail.Hosting;
+
+/// <summary>Requests of the command line that are checked before a run starts, so that they fail at once and not at its end.</summary>
+public static partial class StartupChecks
+{
+    /// <summary>Fails when the first scene asked for cannot run without the game scene around it: a level or the loading scene.</summary>
+    public static void SceneCanStartAlone(string? scene)
+    {
+        if (scene is not null && (scene == LevelContent.LoadingScene.Name || LevelSceneName().IsMatch(scene)))
+        {
+            throw new StartupException($"The scene \"{scene}\" cannot start alone: it runs inside the game scene. Start without --scene to play it.", StartupException.Refused);
+        }
+    }
+
+    /// <summary>Fails when the screenshot cannot be written: its folder cannot be made or written, or the path is a folder.</summary>
+    public static void ScreenshotIsWritable(string? path)
+    {
+        if (path is null)
+        {
+            return;
+        }
+
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                throw new StartupException($"The screenshot path {full} is a folder, not a file.", StartupException.FileFault);
+            }
+
+            var folder = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".probe");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StartupException($"The screenshot {path} cannot be written: {e.Message}", StartupException.FileFault);
+        }
+    }
+
+    /// <summary>
+    /// Fails on the first level file that cannot be played, so that a damaged file is reported once, in one line, before the
+    /// run starts, whichever way levels are brought in. Demo scenes do not play the levels and skip the check.
+    /// </summary>
+    public static void LevelFilesAreSound(string? scene)
+    {
+        if (scene is not null && scene != BootScene.Name && scene != GamePlay.GameSceneName)
+        {
+            return;
+        }
+
+        for (var n = 1; n <= LevelTracks.LevelCount; n++)
+        {
+            try
+            {
+                LevelTracks.LoadTrack(n);
+            }
+            catch (TrackException e)
+            {
+                throw new StartupException($"Bad level file {e.Message}", StartupException.FileFault);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new StartupException($"Level file {n} cannot be read: {e.Message}", StartupException.FileFault);
+            }
+        }
+    }
+
+    [GeneratedRegex(@"^Level \d+$", RegexOptions.CultureInvariant)]
+    private static partial Regex LevelSceneName();
+}
