@@ -53,6 +53,7 @@ public static class GameCommandLine
             WebOptions.UpdateServer, WebOptions.IpEcho, WebOptions.Geolocation,
         };
         root.Subcommands.Add(SdkCheckCommand.Build());
+        root.Subcommands.Add(ValidateCommand.Build());
         root.SetAction(result => run(Bind(result)));
         return root;
     }

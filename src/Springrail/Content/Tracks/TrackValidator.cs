@@ -6,7 +6,7 @@ namespace Springrail.Content.Tracks;
 public sealed class TrackException(string message, Exception? inner = null) : Exception(message, inner);
 
 /// <summary>Reads level files and checks that every level can be played to its end.</summary>
-public static class TrackValidator
+public static partial class TrackValidator
 {
     static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -151,6 +151,7 @@ public static class TrackValidator
             }
         }
 
+        AddPlayFaults(data, faults);
         return faults;
     }
 }
