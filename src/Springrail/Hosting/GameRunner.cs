@@ -19,7 +19,13 @@ public static class GameRunner
     /// <summary>Runs with <paramref name="options"/> and returns the process exit code.</summary>
     public static int Run(GameOptions options)
     {
-        using var play = new GamePlay(options.LevelSource);
+        // A level file on trial is checked before anything opens.
+        if (TrackPlay.Levels(options.Track, Console.Error) is not { } levels)
+        {
+            return TrackPlay.Refused;
+        }
+
+        using var play = new GamePlay(options.LevelSource, levels);
         var scenes = play.CreateBuildList();
         var first = options.Scene is null ? 0 : scenes.IndexOf(options.Scene);
         if (first < 0)
@@ -28,7 +34,7 @@ public static class GameRunner
             return 2;
         }
 
-        var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };
+        var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first, PreferencesInMemory = levels.Trial is not null };
         using var engine = new Engine.Engine(settings, scenes);
         WebOptions.Apply(Application.PersistentDataPath, options);
         play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore);

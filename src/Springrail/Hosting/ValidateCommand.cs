@@ -57,30 +57,14 @@ public static class ValidateCommand
 
                 foreach (var file in files)
                 {
-                    yield return InspectFile(file);
+                    yield return TrackValidator.InspectFile(file);
                 }
             }
             else
             {
-                yield return InspectFile(path);
+                yield return TrackValidator.InspectFile(path);
             }
         }
-    }
-
-    /// <summary>The report of one level file; a file that cannot be read is a fault of its own.</summary>
-    public static TrackReport InspectFile(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Refused(path, e is FileNotFoundException or DirectoryNotFoundException ? "no such file or folder" : $"cannot be read: {e.Message}");
-        }
-
-        return TrackValidator.Inspect(text, path);
     }
 
     static TrackReport Refused(string path, string message) => new(path, null, [new TrackFault(message)], [], null);

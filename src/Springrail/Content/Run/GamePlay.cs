@@ -4,6 +4,7 @@ using Springrail.Content.Demo;
 using Springrail.Content.Levels;
 using Springrail.Content.Store;
 using Springrail.Content.Tracks;
+using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
 using Springrail.Engine.Storage;
@@ -24,9 +25,10 @@ public sealed class GamePlay : IDisposable
     bool _levelShown;
     bool _levelFrameSeen;
 
-    public GamePlay(LevelSource source)
+    public GamePlay(LevelSource source, LevelCatalog? levels = null)
     {
         Source = source;
+        Levels = levels ?? LevelCatalog.Shipped();
         _onState = s =>
         {
             _state = s;
@@ -35,6 +37,9 @@ public sealed class GamePlay : IDisposable
     }
 
     public LevelSource Source { get; }
+
+    /// <summary>Where the levels' layouts come from: shipped, replaced from the data folder, or one file on trial.</summary>
+    public LevelCatalog Levels { get; }
 
     /// <summary>Milliseconds from process start to the end of the first frame that showed a level; null until then.</summary>
     public double? BootToLevelMs { get; private set; }
@@ -46,15 +51,18 @@ public sealed class GamePlay : IDisposable
     /// <summary>The scenes in build order: boot, game, "Level 1".."Level 10", "LoadingScene", then the demos menu and its demos.</summary>
     public BuildList CreateBuildList() => BuildListFactory.Create(
         GameSceneBuilder.Definition("Game", Source),
-        [.. LevelTracks.Scenes()],
+        [.. LevelTracks.Scenes(Levels.Load)],
         [.. DemoCatalog.Scenes()]);
 
     /// <summary>Prepares the running engine (level data, templates, catalog) and, when asked, the autoplayer.</summary>
     public void Begin(bool autoplay, bool visitStore = false)
     {
         LevelContent.Configure(Source);
-        LevelTracks.RegisterTemplates();
+        Levels.ReadDataFolder(Application.PersistentDataPath);
+        LevelTracks.RegisterTemplates(Levels.Load);
         var console = DebugConsole.Initialize();
+        // A refused level file shows on screen at once, not only in the log.
+        console.IsVisible |= Levels.Refused.Count > 0;
         DemosMenuScene.RegisterConsoleCommand(console);
         ScreenshotCommand.Register(console);
         GameManager.onStateChanged += _onState;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Springrail.Content.Tracks;
 
@@ -22,7 +23,7 @@ public sealed record TrackReport(string FileName, TrackData? Track, IReadOnlyLis
         if (Routes is { } r)
         {
             yield return string.Create(CultureInfo.InvariantCulture,
-                $"{FileName}: ok: {r.Carts} carts, {r.Junctions} junctions, {r.Pickups} pick-ups; routes of {Range(r.FewestCarts, r.MostCarts)} carts, {Range(r.FewestSeconds, r.MostSeconds)} s");
+                $"{FileName}: ok: {Count(r.Carts, "cart")}, {Count(r.Junctions, "junction")}, {Count(r.Pickups, "pick-up")}; routes of {Range(r.FewestCarts, r.MostCarts)} carts, {Range(r.FewestSeconds, r.MostSeconds)} s");
         }
 
         foreach (var w in Warnings)
@@ -30,6 +31,8 @@ public sealed record TrackReport(string FileName, TrackData? Track, IReadOnlyLis
             yield return $"{FileName}: warning: {w}";
         }
     }
+
+    static string Count(int n, string noun) => string.Create(CultureInfo.InvariantCulture, $"{n} {noun}{(n == 1 ? "" : "s")}");
 
     static string Range(float low, float high) => low == high
         ? low.ToString("0.#", CultureInfo.InvariantCulture)
@@ -74,6 +77,23 @@ public static partial class TrackValidator
         return new TrackReport(fileName, data, [], warnings, routes);
     }
 
+    /// <summary>Reads and checks the level file at <paramref name="path"/>; a file that cannot be read is a fault of its own.</summary>
+    public static TrackReport InspectFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var message = e is FileNotFoundException or DirectoryNotFoundException ? "no such file or folder" : $"cannot be read: {e.Message}";
+            return new TrackReport(path, null, [new TrackFault(message)], [], null);
+        }
+
+        return Inspect(text, path);
+    }
+
     /// <summary>The pacing advice for a level: every route far shorter or far longer than a run should take.</summary>
     public static List<string> PacingWarnings(RouteSummary routes)
     {
@@ -101,8 +121,31 @@ public static partial class TrackValidator
         }
 
         message = cut < 0 ? message : message[..cut];
+        var unknown = UnknownProperty().Match(message);
+        if (unknown.Success)
+        {
+            message = $"the level format has no property \"{unknown.Groups[1].Value}\"";
+        }
+        else if (WrongValue().Match(message) is { Success: true } wrong)
+        {
+            message = "expected " + wrong.Groups[1].Value switch
+            {
+                "Single" or "Double" => "a number",
+                "Int32" => "a whole number",
+                "String" => "a text in quotes",
+                _ when wrong.Groups[1].Value.StartsWith("List", StringComparison.Ordinal) || wrong.Groups[1].Value.EndsWith("[]", StringComparison.Ordinal) => "a list in [ ]",
+                _ => "an object in { }",
+            };
+        }
+
         return string.IsNullOrEmpty(e.Path) || e.Path == "$" ? message : $"{message} (at {e.Path})";
     }
+
+    [GeneratedRegex(@"The JSON property '([^']*)' could not be mapped")]
+    private static partial Regex UnknownProperty();
+
+    [GeneratedRegex(@"The JSON value could not be converted to (?:System\.Collections\.Generic\.)?(?:System\.|Springrail\.Content\.Tracks\.)?([\w`\[\]]+)")]
+    private static partial Regex WrongValue();
 
     /// <summary>Faults that only show in play: finish lengths without a landing point.</summary>
     static void AddPlayFaults(TrackData data, List<string> faults)
