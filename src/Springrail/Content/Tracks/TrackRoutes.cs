@@ -29,8 +29,11 @@ public static class TrackRoutes
     /// <summary>The finish jump onto the landing point.</summary>
     public const float FinishJumpSeconds = 3f;
 
-    /// <summary>From the tap that starts the run to the first push (the autoplayer taps after a third of a second; the press then averages half a bounce).</summary>
-    public const float StartSeconds = 0.33f + 0.5f * BounceSeconds;
+    /// <summary>
+    /// From the start screen to the first push: the autoplayer taps after a third of a second, and the run's first push
+    /// comes about a bounce and a half later (measured on the autoplayer's runs of the shipped levels).
+    /// </summary>
+    public const float StartSeconds = 0.33f + 1.5f * BounceSeconds;
 
     /// <summary>How far before a pick-up's foot point the spring's collector reaches it.</summary>
     const float CollectReach = 0.9f;
