@@ -121,8 +121,8 @@ public sealed class LevelAuthoringTests : IDisposable
             Assert.False(bed.Play.Levels.IsReplaced(2));
             Assert.Equal(LevelTracks.LoadTrack(2), bed.Play.Levels.Load(2), TrackComparer.Instance);
             var error = Assert.Single(errors);
-            Assert.Contains("Level 2.json: cart \"a\" has a rail of no length", error, StringComparison.Ordinal);
-            Assert.Contains("The shipped level 2 plays instead.", error, StringComparison.Ordinal);
+            Assert.Contains("levels/Level 2.json: cart \"a\" has a rail of no length", error, StringComparison.Ordinal);
+            Assert.Contains("The shipped level 2 plays instead of ", error, StringComparison.Ordinal);
             Assert.True(DebugConsole.Current!.IsVisible);
             Assert.Contains("has a rail of no length", DebugConsole.Current.Text, StringComparison.Ordinal);
         }

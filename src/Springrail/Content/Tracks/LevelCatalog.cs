@@ -61,11 +61,12 @@ public sealed class LevelCatalog
                 continue;
             }
 
-            var report = TrackValidator.InspectFile(path);
+            // Named from the data folder on, so the fault still fits on the debug console's line.
+            var report = TrackValidator.InspectFile(path) with { FileName = $"{DataFolderName}/{Path.GetFileName(path)}" };
             if (!report.IsValid)
             {
                 _refused.Add(report);
-                Log.Error($"{string.Join(Environment.NewLine, report.Lines())}{Environment.NewLine}The shipped level {number} plays instead.");
+                Log.Error($"{string.Join(Environment.NewLine, report.Lines())}{Environment.NewLine}The shipped level {number} plays instead of {path}.");
                 continue;
             }
 
