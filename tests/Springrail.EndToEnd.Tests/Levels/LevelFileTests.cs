@@ -63,6 +63,18 @@ public sealed class LevelFileTests
             TrackValidator.Inspect(json, "Bad.json").Lines());
     }
 
+    [Fact]
+    public void NumbersTooLargeToPlaceAreRefusedAndHugeRailsAreWalkedQuickly()
+    {
+        // The reader turns 1e39 into infinity; a rail of 3e38 units must not be walked bounce by bounce.
+        var infinite = TrackValidator.Inspect("""{"carts":[{"id":"a","length":1e39}],"pickups":[{"cart":"a","at":1e39}]}""", "x");
+        var huge = TrackValidator.Inspect("""{"carts":[{"id":"a","length":3e38}]}""", "x");
+
+        Assert.Equal(["cart \"a\" has a start or length too large to place", "a pick-up on cart \"a\" has a position too large to place"], infinite.Faults.Select(f => f.Message));
+        Assert.True(huge.IsValid);
+        Assert.Contains("over 60 s", Assert.Single(huge.Warnings), StringComparison.Ordinal);
+    }
+
     [Theory]
     // A coin on a minus gate: the spring cannot take one without the other.
     [InlineData("""[{"cart":"a","at":30,"x":0},{"cart":"a","at":30,"x":0,"kind":"minus"}]""", true)]

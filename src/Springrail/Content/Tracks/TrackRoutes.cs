@@ -120,15 +120,16 @@ public static class TrackRoutes
     /// <summary>Seconds of bouncing along a rail of <paramref name="railLength"/> arriving with <paramref name="length"/>, and the length on leaving, at the autoplayer's pace.</summary>
     static (float Seconds, int Leaving) Ride(float railLength, int length, List<(float At, int Change)> gates, int models)
     {
-        var position = 0f;
-        var bounces = 0;
+        // Counted in doubles: a rail of any length takes one step per gate, never one per bounce.
+        var position = 0d;
+        var bounces = 0d;
         var next = 0;
         while (position < railLength)
         {
-            var step = 8f + 0.5f * length;
+            var step = 8d + 0.5d * length;
             // Whole bounces up to the next gate (or the rail's end) at this length, then the gates they pass.
-            var target = next < gates.Count ? MathF.Min(gates[next].At - CollectReach, railLength) : railLength;
-            var count = Math.Max(1, (int)MathF.Ceiling((target - position) / step));
+            var target = next < gates.Count ? Math.Min(gates[next].At - CollectReach, railLength) : railLength;
+            var count = Math.Max(1d, Math.Ceiling((target - position) / step));
             position += count * step;
             bounces += count;
             for (; next < gates.Count && gates[next].At - CollectReach <= position; next++)
@@ -141,7 +142,7 @@ public static class TrackRoutes
             }
         }
 
-        return (bounces * BounceSeconds, length);
+        return ((float)(bounces * BounceSeconds), length);
     }
 
     /// <summary>Every length a run can leave a cart with: each plus gate may be taken or missed, each minus gate too.</summary>

@@ -23,7 +23,7 @@ public sealed record TrackReport(string FileName, TrackData? Track, IReadOnlyLis
         if (Routes is { } r)
         {
             yield return string.Create(CultureInfo.InvariantCulture,
-                $"{FileName}: ok: {Count(r.Carts, "cart")}, {Count(r.Junctions, "junction")}, {Count(r.Pickups, "pick-up")}; routes of {Range(r.FewestCarts, r.MostCarts)} carts, {Range(r.FewestSeconds, r.MostSeconds)} s");
+                $"{FileName}: ok: {Count(r.Carts, "cart")}, {Count(r.Junctions, "junction")}, {Count(r.Pickups, "pick-up")}; routes of {Range(r.FewestCarts, r.MostCarts)} cart{(r.MostCarts == 1 ? "" : "s")}, {Range(r.FewestSeconds, r.MostSeconds)} s");
         }
 
         foreach (var w in Warnings)
@@ -147,9 +147,25 @@ public static partial class TrackValidator
     [GeneratedRegex(@"The JSON value could not be converted to (?:System\.Collections\.Generic\.)?(?:System\.|Springrail\.Content\.Tracks\.)?([\w`\[\]]+)")]
     private static partial Regex WrongValue();
 
-    /// <summary>Faults that only show in play: finish lengths without a landing point.</summary>
+    /// <summary>Faults that only show in play: numbers too large to place (the reader makes them infinite), finish lengths without a landing point.</summary>
     static void AddPlayFaults(TrackData data, List<string> faults)
     {
+        foreach (var cart in data.Carts)
+        {
+            if (!float.IsFinite(cart.Length) || (cart.Start is { } start && start.Any(v => !float.IsFinite(v))))
+            {
+                faults.Add($"cart \"{cart.Id}\" has a start or length too large to place");
+            }
+        }
+
+        foreach (var p in data.Pickups)
+        {
+            if (!float.IsFinite(p.At) || !float.IsFinite(p.X))
+            {
+                faults.Add($"a pick-up on cart \"{p.Cart}\" has a position too large to place");
+            }
+        }
+
         if (faults.Count > 0)
         {
             // The routes can only be walked through a sound network.
