@@ -36,6 +36,9 @@ public sealed class EngineSettings
     /// <summary>Seed of the global random generator; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>The persistent data folder these settings give the engine (before the engine exists).</summary>
+    public string ResolvePersistentDataPath() => Path.GetFullPath(PersistentDataPath ?? DefaultPersistentPath(CompanyName, ProductName));
+
     internal static string DefaultPersistentPath(string company, string product)
     {
         var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -25,6 +25,8 @@ public static class GameRunner
             return TrackPlay.Refused;
         }
 
+        var data = new EngineSettings { PersistentDataPath = options.DataDir }.ResolvePersistentDataPath();
+        levels.ReadDataFolder(data);
         using var play = new GamePlay(options.LevelSource, levels);
         var scenes = play.CreateBuildList();
         var first = options.Scene is null ? 0 : scenes.IndexOf(options.Scene);
@@ -34,7 +36,7 @@ public static class GameRunner
             return 2;
         }
 
-        var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first, PreferencesInMemory = levels.Trial is not null };
+        var settings = new EngineSettings { PersistentDataPath = data, FirstScene = first, PreferencesInMemory = levels.Trial is not null };
         using var engine = new Engine.Engine(settings, scenes);
         WebOptions.Apply(Application.PersistentDataPath, options);
         play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore);

@@ -3,8 +3,12 @@ using Springrail.Content.Tracks;
 using Springrail.EndToEnd.Tests.Run;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Objects;
+using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
 using Springrail.Engine.Storage;
+using TarvikUtils.LevelManagement.Helper;
+using TarvikUtils.SaveUtils;
+using VellUtils.Templates.HyperCasual;
 
 namespace Springrail.EndToEnd.Tests.Levels;
 
@@ -130,6 +134,28 @@ public sealed class LevelAuthoringTests : IDisposable
         {
             Log.EntryWritten -= OnLog;
         }
+    }
+
+    [Fact]
+    public void ALevelFileAfterTheShippedOnesAddsALevelThatPlays()
+    {
+        var data = Path.Combine(_folder, "data");
+        Write(Path.Combine("data", "levels", "Level 11.json"), LevelFiles.HandWritten);
+        Write(Path.Combine("data", "levels", "Level 13.json"), LevelFiles.HandWritten);
+        // A player who has finished the ten shipped levels goes on to the added one (saved as the level manager saves).
+        using (new PlayBed(dataPath: data))
+        {
+            SaveSystem.Save("Level", 10, SaveType.Preferences, SavePathType.Game_Erasable);
+            SaveSystem.Save("LevelUI", 10, SaveType.Preferences, SavePathType.Game_Erasable);
+        }
+
+        using var bed = new PlayBed(dataPath: data);
+        Assert.True(bed.RunUntil(() => Find.Named("Rail Group start") is not null && SceneManager.GetActiveScene().Name == "Level 11", 10f), "The added level 11 was not built.");
+
+        // Level 13 does not follow on from 11, so it is left out.
+        Assert.Equal(11, bed.Play.Levels.Count);
+        Assert.Equal(11, LevelManagementHelper.GetLevelManagerSo()!.LevelCount);
+        Assert.Equal(GameStates.Enterance, bed.States[^1]);
     }
 
     /// <summary>Two layouts are the same when their carts and pick-ups are (the records hold lists and arrays).</summary>

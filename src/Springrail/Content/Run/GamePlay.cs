@@ -4,7 +4,6 @@ using Springrail.Content.Demo;
 using Springrail.Content.Levels;
 using Springrail.Content.Store;
 using Springrail.Content.Tracks;
-using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
 using Springrail.Engine.Storage;
@@ -51,15 +50,16 @@ public sealed class GamePlay : IDisposable
     /// <summary>The scenes in build order: boot, game, "Level 1".."Level 10", "LoadingScene", then the demos menu and its demos.</summary>
     public BuildList CreateBuildList() => BuildListFactory.Create(
         GameSceneBuilder.Definition("Game", Source),
-        [.. LevelTracks.Scenes(Levels.Load)],
+        [.. LevelTracks.Scenes(Levels.Load, Levels.Count)],
         [.. DemoCatalog.Scenes()]);
 
     /// <summary>Prepares the running engine (level data, templates, catalog) and, when asked, the autoplayer.</summary>
     public void Begin(bool autoplay, bool visitStore = false)
     {
-        LevelContent.Configure(Source);
-        Levels.ReadDataFolder(Application.PersistentDataPath);
-        LevelTracks.RegisterTemplates(Levels.Load);
+        LevelContent.Configure(Source, Levels.Count);
+        Levels.ReportToLog();
+        Levels.RegisterAddedLevels(Source);
+        LevelTracks.RegisterTemplates(Levels.Load, Levels.Count);
         var console = DebugConsole.Initialize();
         // A refused level file shows on screen at once, not only in the log.
         console.IsVisible |= Levels.Refused.Count > 0;

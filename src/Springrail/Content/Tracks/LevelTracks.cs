@@ -26,19 +26,19 @@ public static class LevelTracks
     public static SceneDefinition Scene(int number, Func<int, TrackData>? load = null) =>
         SceneDefinition.Staged($"Level {number}", _ => TrackBuilder.Build((load ?? LoadTrack)(number), $"Level {number}"));
 
-    /// <summary>Every level scene, in level order.</summary>
-    public static IEnumerable<SceneDefinition> Scenes(Func<int, TrackData>? load = null)
+    /// <summary>Every level scene (<paramref name="count"/> of them, the shipped ones by default), in level order.</summary>
+    public static IEnumerable<SceneDefinition> Scenes(Func<int, TrackData>? load = null, int count = LevelCount)
     {
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= count; n++)
         {
             yield return Scene(n, load);
         }
     }
 
     /// <summary>Registers the object templates "Levels/Level N" that object levels instantiate.</summary>
-    public static void RegisterTemplates(Func<int, TrackData>? load = null)
+    public static void RegisterTemplates(Func<int, TrackData>? load = null, int count = LevelCount)
     {
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= count; n++)
         {
             var number = n;
             Resources.RegisterTemplate($"Levels/Level {number}", () => BuildNow((load ?? LoadTrack)(number), $"Level {number}"));
