@@ -19,6 +19,7 @@ internal sealed class ResourceSystem : EngineSystem
     readonly List<DataAsset> _enabled = new();
     readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Func<DataAsset>> _dataBuilders = new(StringComparer.Ordinal);
     readonly List<string> _overlays = new();
     string? _root;
 
@@ -35,6 +36,13 @@ internal sealed class ResourceSystem : EngineSystem
         {
             EngineObject.DestroyImmediate(old);
         }
+    }
+
+    public void RegisterData(string path, Func<DataAsset> create)
+    {
+        ResourcePaths.Validate(path);
+        ArgumentNullException.ThrowIfNull(create);
+        _dataBuilders[path] = create;
     }
 
     public void AddOverlay(string folder)
@@ -84,6 +92,10 @@ internal sealed class ResourceSystem : EngineSystem
                     return (T)(EngineObject)LoadData(path, file, assetType);
                 }
             }
+            else if (_dataBuilders.TryGetValue(path, out var create) && MakeData(path, create) is T made)
+            {
+                return made;
+            }
         }
 
         if (type.IsAssignableFrom(typeof(TextAsset)) && LoadText(path) is T text)
@@ -116,6 +128,14 @@ internal sealed class ResourceSystem : EngineSystem
             if (templatePath.StartsWith(prefix, StringComparison.Ordinal))
             {
                 paths.Add(templatePath);
+            }
+        }
+
+        foreach (var dataPath in _dataBuilders.Keys)
+        {
+            if (dataPath.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                paths.Add(dataPath);
             }
         }
 
@@ -239,6 +259,18 @@ internal sealed class ResourceSystem : EngineSystem
             _loading.Remove(key);
         }
 
+        return Adopt(asset, path, key);
+    }
+
+    // Makes the code-registered data asset at path once, with the same hooks as one read from a file.
+    DataAsset MakeData(string path, Func<DataAsset> create)
+    {
+        var key = "json:" + path;
+        return _cache.TryGetValue(key, out var cached) ? (DataAsset)cached : Adopt(create(), path, key);
+    }
+
+    DataAsset Adopt(DataAsset asset, string path, string key)
+    {
         asset.ResourcePath = path;
         asset.Name = LastSegment(path);
 

@@ -42,6 +42,12 @@ public static class Resources
     public static void RegisterTemplate(string path, Func<SceneObject> build) => System.RegisterTemplate(path, build);
 
     /// <summary>
+    /// Registers a data asset made by code under <paramref name="path"/>, where no file of that path exists: loads and
+    /// <see cref="LoadAll{T}"/> then find it like one read from a file (made once, with the same validate and enable hooks).
+    /// </summary>
+    public static void RegisterData(string path, Func<DataAsset> create) => System.RegisterData(path, create);
+
+    /// <summary>
     /// Makes the files under <paramref name="folder"/> (a folder of the resources folder) shadow the files with the same
     /// relative path, for example to switch a configuration. Call before the first load.
     /// </summary>

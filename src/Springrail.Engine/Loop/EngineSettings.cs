@@ -30,6 +30,9 @@ public sealed class EngineSettings
     /// <summary>Writes the engine log to a file in the persistent data folder.</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>Keeps the preferences in memory only: they start empty and nothing is written, so the saved ones stay as they are.</summary>
+    public bool PreferencesInMemory { get; init; }
+
     /// <summary>Seed of the global random generator; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; }
 

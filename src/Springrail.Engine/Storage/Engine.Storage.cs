@@ -7,8 +7,10 @@ public sealed partial class Engine
 {
     PreferencesStore? _preferences;
 
-    /// <summary>The preferences store in the persistent data folder, opened on first use.</summary>
-    public PreferencesStore Preferences => _preferences ??= PreferencesStore.Open(Path.Combine(ApplicationState.PersistentDataPath, "preferences.json"));
+    /// <summary>The preferences store in the persistent data folder (or in memory, when the settings ask), opened on first use.</summary>
+    public PreferencesStore Preferences => _preferences ??= Settings.PreferencesInMemory
+        ? PreferencesStore.InMemory()
+        : PreferencesStore.Open(Path.Combine(ApplicationState.PersistentDataPath, "preferences.json"));
 
     partial void OnDisposing() => FlushPreferencesOnQuit();
 

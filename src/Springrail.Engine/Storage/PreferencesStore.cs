@@ -24,8 +24,11 @@ public sealed class PreferencesStore
         FilePath = path;
     }
 
-    /// <summary>Full path of the store's file.</summary>
+    /// <summary>Full path of the store's file; empty for a store kept in memory only.</summary>
     public string FilePath { get; }
+
+    /// <summary>True for a store that has no file: it starts empty and <see cref="Save"/> writes nothing.</summary>
+    public bool IsInMemory => FilePath.Length == 0;
 
     /// <summary>True when the store holds changes that <see cref="Save"/> has not written yet.</summary>
     public bool IsDirty { get; private set; }
@@ -44,6 +47,9 @@ public sealed class PreferencesStore
         store.Load();
         return store;
     }
+
+    /// <summary>A store without a file, for a session that must leave the saved preferences as they are.</summary>
+    public static PreferencesStore InMemory() => new("");
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another kind.</summary>
     public int GetInt(string key, int defaultValue = 0)
@@ -103,7 +109,11 @@ public sealed class PreferencesStore
             return;
         }
 
-        WriteFile();
+        if (!IsInMemory)
+        {
+            WriteFile();
+        }
+
         IsDirty = false;
     }
 

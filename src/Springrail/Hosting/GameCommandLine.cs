@@ -57,6 +57,8 @@ public static class GameCommandLine
             WebOptions.UpdateServer, WebOptions.IpEcho, WebOptions.Geolocation,
         };
         root.Subcommands.Add(SdkCheckCommand.Build());
+        root.Subcommands.Add(ValidateCommand.Build());
+        root.Options.Add(TrackPlay.Track);
         root.SetAction(result => run(Bind(result)));
         return root;
     }
@@ -77,6 +79,7 @@ public static class GameCommandLine
         LevelSource = result.GetValue(LevelSourceOption),
         Levels = result.GetValue(Levels),
         Scene = result.GetValue(Scene),
+        Track = result.GetValue(TrackPlay.Track),
         UpdateServer = result.GetValue(WebOptions.UpdateServer),
         IpEcho = result.GetValue(WebOptions.IpEcho),
         Geolocation = result.GetValue(WebOptions.Geolocation),

@@ -39,6 +39,9 @@ public sealed record GameOptions
     /// <summary>Open this scene of the build list first instead of the boot scene (for example "Demo").</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Play this level file for every level, with preferences kept in memory; null plays the game's levels.</summary>
+    public string? Track { get; init; }
+
     /// <summary>Quit once this many levels have been won; null plays on.</summary>
     public int? Levels { get; init; }
 

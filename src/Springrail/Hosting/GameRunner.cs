@@ -21,7 +21,27 @@ public static class GameRunner
     /// <summary>Runs with <paramref name="options"/> and returns the process exit code.</summary>
     public static int Run(GameOptions options)
     {
-        using var play = new GamePlay(options.LevelSource);
+        // A level file on trial is checked before anything opens.
+        if (TrackPlay.Levels(options.Track, Console.Error) is not { } levels)
+        {
+            return TrackPlay.Refused;
+        }
+
+        DataFolderLock? folder = null;
+        if (Refusal(() =>
+        {
+            StartupChecks.SceneCanStartAlone(options.Scene);
+            StartupChecks.ScreenshotIsWritable(options.Screenshot);
+            folder = DataFolderLock.Acquire(new EngineSettings { PersistentDataPath = options.DataDir });
+        }) is int refused)
+        {
+            return refused;
+        }
+
+        using var held = folder;
+        var data = folder!.Folder;
+        levels.ReadDataFolder(data);
+        using var play = new GamePlay(options.LevelSource, levels);
         var scenes = play.CreateBuildList();
         var first = options.Scene is null ? 0 : scenes.IndexOf(options.Scene);
         if (first < 0)
@@ -30,19 +50,7 @@ public static class GameRunner
             return 2;
         }
 
-        var settings = new EngineSettings { PersistentDataPath = options.DataDir, FirstScene = first };
-        DataFolderLock? folder = null;
-        if (Refusal(() =>
-        {
-            StartupChecks.SceneCanStartAlone(options.Scene);
-            StartupChecks.ScreenshotIsWritable(options.Screenshot);
-            folder = DataFolderLock.Acquire(settings);
-        }) is int refused)
-        {
-            return refused;
-        }
-
-        using var held = folder;
+        var settings = new EngineSettings { PersistentDataPath = data, FirstScene = first, PreferencesInMemory = levels.Trial is not null };
         using var engine = new Engine.Engine(settings, scenes);
         if (Refusal(() => StartupChecks.LevelFilesAreSound(options.Scene)) is int badLevel)
         {

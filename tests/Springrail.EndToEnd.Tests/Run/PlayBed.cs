@@ -1,5 +1,6 @@
 using Springrail.Content.Levels;
 using Springrail.Content.Run;
+using Springrail.Content.Tracks;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
@@ -30,7 +31,9 @@ public sealed class PlayBed : IDisposable
         GameManager._instance = null!;
         LevelManagementHelper.ResetHistory();
         SDKEvents.Reset();
-        Play = new GamePlay(source);
+        var levels = LevelCatalog.Shipped();
+        levels.ReadDataFolder(DataPath);
+        Play = new GamePlay(source, levels);
         Engine = new EngineHost(new EngineSettings { PersistentDataPath = DataPath, LogToFile = false, RandomSeed = 11 }, Play.CreateBuildList());
         SaveSystem.ResetPathsForTests();
         Input.AttachSource(new ScreenSource());

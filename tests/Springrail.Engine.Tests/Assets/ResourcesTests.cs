@@ -214,6 +214,27 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void A_data_asset_made_by_code_loads_once_like_a_file_and_a_file_of_its_path_wins()
+    {
+        _bed.Write("Set/File.json", """{ "$type": "TuningAsset", "label": "file" }""");
+        _bed.Write("Set/Both.json", """{ "$type": "TuningAsset", "label": "file wins" }""");
+        var made = 0;
+        Resources.RegisterData("Set/Made", () =>
+        {
+            made++;
+            return new TuningAsset { label = "code" };
+        });
+        Resources.RegisterData("Set/Both", () => new TuningAsset { label = "code loses" });
+
+        var all = Resources.LoadAll<TuningAsset>("Set");
+
+        Assert.Equal(["file wins", "file", "code"], all.Select(a => a.label));
+        Assert.Same(all[2], Resources.Load<DataAsset>("Set/Made"));
+        Assert.Equal(("Made", "Set/Made", 1), (all[2].Name, all[2].ResourcePath, made));
+        Assert.Equal(["validate Made", "enable Made"], TuningAsset.Calls.Where(c => c.EndsWith("Made", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void An_overlay_folder_shadows_the_files_with_the_same_path()
     {
         _bed.Write("Set/A.json", """{ "$type": "TuningAsset", "label": "base A" }""");

@@ -45,6 +45,30 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void AnEngineWithPreferencesInMemoryNeitherReadsNorWritesTheFile()
+    {
+        var saved = PreferencesStore.Open(Path.Combine(_folder, "preferences.json"));
+        saved.SetInt("Level", 6);
+        saved.Save();
+        var before = File.ReadAllBytes(saved.FilePath);
+
+        using (var engine = new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false, PreferencesInMemory = true }))
+        {
+            Assert.True(engine.Preferences.IsInMemory);
+            Assert.Equal(0, Preferences.GetInt("Level"));
+            Preferences.SetInt("Level", 9);
+            Preferences.Save();
+            Assert.Equal(9, Preferences.GetInt("Level"));
+            Assert.False(engine.Preferences.IsDirty);
+            Preferences.SetInt("Money", 5);
+        }
+
+        // Neither the explicit save nor the flush on quit touched the file.
+        Assert.Equal(before, File.ReadAllBytes(saved.FilePath));
+        Assert.Single(Directory.GetFiles(_folder));
+    }
+
+    [Fact]
     public void AKeyHoldsOneKindAndOtherGettersGiveTheirDefault()
     {
         var store = PreferencesStore.Open(FilePath);

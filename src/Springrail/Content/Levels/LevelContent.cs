@@ -28,9 +28,9 @@ public static class LevelContent
 
     /// <summary>
     /// Prepares the running engine for <paramref name="source"/>: the level data to use, the loading-screen template and
-    /// the addressable keys "Level N" (scene "Level N" and template "Levels/Level N"). Call before anything loads resources.
+    /// the addressable keys "Level N" (scene "Level N" and template "Levels/Level N") of <paramref name="levelCount"/> levels. Call before anything loads resources.
     /// </summary>
-    public static void Configure(LevelSource source)
+    public static void Configure(LevelSource source, int levelCount = LevelCount)
     {
         LevelManagementHelper.RegisterDataTypes();
         if (source == LevelSource.Objects)
@@ -39,7 +39,7 @@ public static class LevelContent
         }
 
         Resources.RegisterTemplate("Levels/" + LevelManagerSoGameObject.LoadingGameObjectName, BuildLoadingScreen);
-        for (var i = 1; i <= LevelCount; i++)
+        for (var i = 1; i <= levelCount; i++)
         {
             var name = "Level " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             AddressableAssets.Catalog.AddScene(name, name);

@@ -31,9 +31,10 @@ public sealed class GamePlay : IDisposable
     bool _levelShown;
     bool _levelFrameSeen;
 
-    public GamePlay(LevelSource source)
+    public GamePlay(LevelSource source, LevelCatalog? levels = null)
     {
         Source = source;
+        Levels = levels ?? LevelCatalog.Shipped();
         _onState = s =>
         {
             _state = s;
@@ -42,6 +43,9 @@ public sealed class GamePlay : IDisposable
     }
 
     public LevelSource Source { get; }
+
+    /// <summary>Where the levels' layouts come from: shipped, replaced from the data folder, or one file on trial.</summary>
+    public LevelCatalog Levels { get; }
 
     /// <summary>Milliseconds from process start to the end of the first frame that showed a level; null until then.</summary>
     public double? BootToLevelMs { get; private set; }
@@ -55,7 +59,7 @@ public sealed class GamePlay : IDisposable
     /// <summary>The scenes in build order: boot, game, "Level 1".."Level 10", "LoadingScene", then the demos menu and its demos.</summary>
     public BuildList CreateBuildList() => BuildListFactory.Create(
         GameSceneBuilder.Definition(GameSceneName, Source),
-        [.. LevelTracks.Scenes()],
+        [.. LevelTracks.Scenes(Levels.Load, Levels.Count)],
         [.. DemoCatalog.Scenes()]);
 
     /// <summary>Prepares the running engine (level data, templates, catalog) and, when asked, the autoplayer.</summary>
@@ -63,9 +67,13 @@ public sealed class GamePlay : IDisposable
     {
         // The window's first frames come before any camera: show the sky's colour, not black.
         Springrail.Engine.Rendering.RenderSettings.ScreenColor = Palette.SkyHorizon;
-        LevelContent.Configure(Source);
-        LevelTracks.RegisterTemplates();
+        LevelContent.Configure(Source, Levels.Count);
+        Levels.ReportToLog();
+        Levels.RegisterAddedLevels(Source);
+        LevelTracks.RegisterTemplates(Levels.Load, Levels.Count);
         var console = DebugConsole.Initialize();
+        // A refused level file shows on screen at once, not only in the log.
+        console.IsVisible |= Levels.Refused.Count > 0;
         DemosMenuScene.RegisterConsoleCommand(console);
         ScreenshotCommand.Register(console);
         GameSounds.Prepare();

@@ -23,26 +23,26 @@ public static class LevelTracks
         return TrackValidator.Parse(File.ReadAllText(path), fileName);
     }
 
-    /// <summary>The scene of level <paramref name="number"/>; its build spreads over frames when loaded asynchronously.</summary>
-    public static SceneDefinition Scene(int number) =>
-        SceneDefinition.Staged($"Level {number}", _ => TrackBuilder.Build(LoadTrack(number), $"Level {number}", LevelDressing.Apply));
+    /// <summary>The scene of level <paramref name="number"/>, laid out by <paramref name="load"/> (the shipped file by default); its build spreads over frames when loaded asynchronously.</summary>
+    public static SceneDefinition Scene(int number, Func<int, TrackData>? load = null) =>
+        SceneDefinition.Staged($"Level {number}", _ => TrackBuilder.Build((load ?? LoadTrack)(number), $"Level {number}", LevelDressing.Apply));
 
-    /// <summary>Every level scene, in level order.</summary>
-    public static IEnumerable<SceneDefinition> Scenes()
+    /// <summary>Every level scene (<paramref name="count"/> of them, the shipped ones by default), in level order.</summary>
+    public static IEnumerable<SceneDefinition> Scenes(Func<int, TrackData>? load = null, int count = LevelCount)
     {
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= count; n++)
         {
-            yield return Scene(n);
+            yield return Scene(n, load);
         }
     }
 
     /// <summary>Registers the object templates "Levels/Level N" that object levels instantiate.</summary>
-    public static void RegisterTemplates()
+    public static void RegisterTemplates(Func<int, TrackData>? load = null, int count = LevelCount)
     {
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= count; n++)
         {
             var number = n;
-            Resources.RegisterTemplate($"Levels/Level {number}", () => BuildNow(LoadTrack(number), $"Level {number}"));
+            Resources.RegisterTemplate($"Levels/Level {number}", () => BuildNow((load ?? LoadTrack)(number), $"Level {number}"));
         }
     }
 

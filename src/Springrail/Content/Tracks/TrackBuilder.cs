@@ -178,8 +178,8 @@ public static class TrackBuilder
         trigger.IsTrigger = true;
         if (p.Kind == "money")
         {
-            trigger.Size = new Vector3(1.1f, 8f, 1.2f);
-            trigger.Center = new Vector3(0f, 2.5f, 0f);
+            trigger.Size = PickupShapes.TriggerSize(p.Kind);
+            trigger.Center = PickupShapes.TriggerCenter;
             var coin = SceneKit.Shape("Coin Face", o.Transform, SceneKit.Shared("coin", () => MeshFactory.Cylinder(0.45f, 0.12f, 24)), Palette.Coin, new Vector3(0f, 1.4f, 0f));
             coin.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             var spinner = new SceneObject("Spinner", o.Transform);
@@ -189,8 +189,8 @@ public static class TrackBuilder
             return;
         }
 
-        trigger.Size = new Vector3(1.6f, 8f, 0.6f);
-        trigger.Center = new Vector3(0f, 2.5f, 0f);
+        trigger.Size = PickupShapes.TriggerSize(p.Kind);
+        trigger.Center = PickupShapes.TriggerCenter;
         var color = p.Kind == "plus" ? Palette.Plus : Palette.Minus;
         SceneKit.Shape("Gate", o.Transform, SceneKit.UnitCube, color, new Vector3(0f, 1.5f, 0f), new Vector3(1.6f, 2.4f, 0.15f));
         var label = new SceneObject("Label", o.Transform);
@@ -213,7 +213,7 @@ public static class TrackBuilder
 
         var row = new SceneObject("Landing Points", root);
         var points = new List<Transform>();
-        for (var length = 1; length <= track.SpringModels; length++)
+        foreach (var length in TrackRoutes.LandingLengths(track))
         {
             var p = new SceneObject($"Landing {length}", row.Transform);
             p.Transform.Position = new Vector3(0f, baseY + length * 1.2f, endZ + 10f + length * 8f);

@@ -6,8 +6,13 @@ namespace Springrail.Content.Tracks;
 /// A level's layout as designers write it: carts on straight rails (each on its own rail group), the junction
 /// thresholds, the pick-ups along the carts and how many spring models the stack carries.
 /// </summary>
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
 public sealed record TrackData
 {
+    /// <summary>Where an editor finds the level format's schema; the game ignores it.</summary>
+    [JsonPropertyName("$schema")]
+    public string? Schema { get; init; }
+
     /// <summary>Spring models on the stack; model i has spring length i + 1.</summary>
     [JsonPropertyName("springModels")]
     public int SpringModels { get; init; } = 4;
@@ -25,6 +30,7 @@ public sealed record TrackData
 }
 
 /// <summary>One cart and the rail it runs on.</summary>
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
 public sealed record CartData
 {
     [JsonPropertyName("id")]
@@ -52,6 +58,7 @@ public sealed record CartData
 }
 
 /// <summary>A pick-up beside a cart's rail.</summary>
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
 public sealed record PickupData
 {
     [JsonPropertyName("cart")]

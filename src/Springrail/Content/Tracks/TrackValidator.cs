@@ -161,6 +161,7 @@ public static partial class TrackValidator
             }
         }
 
+        AddPlayFaults(data, faults);
         return faults;
     }
 
