@@ -58,20 +58,17 @@ public static partial class StartupChecks
             return;
         }
 
-        for (var n = 1; n <= LevelTracks.LevelCount; n++)
+        try
         {
-            try
-            {
-                LevelTracks.LoadTrack(n);
-            }
-            catch (TrackException e)
-            {
-                throw new StartupException($"Bad level file {e.Message}", StartupException.FileFault);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new StartupException($"Level file {n} cannot be read: {e.Message}", StartupException.FileFault);
-            }
+            LevelTracks.CheckAll();
+        }
+        catch (TrackException e)
+        {
+            throw new StartupException($"Bad level file {e.Message}", StartupException.FileFault);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"A level file cannot be read: {e.Message}", StartupException.FileFault);
         }
     }
 

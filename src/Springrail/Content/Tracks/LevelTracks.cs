@@ -10,17 +10,41 @@ public static class LevelTracks
 {
     public const int LevelCount = 10;
 
+    // Parsed shipped layouts by file path and time written, so a file checked at start is not read again when its
+    // level loads; a file written since is read afresh.
+    static readonly Dictionary<string, (DateTime Written, TrackData Track)> Parsed = new(StringComparer.Ordinal);
+
     /// <summary>Reads and checks a level's layout from the resources folder.</summary>
-    public static TrackData LoadTrack(int number)
+    public static TrackData LoadTrack(int number) => LoadTrack(Path.Combine(Resources.RootPath, "Tracks"), number);
+
+    /// <summary>Reads and checks every shipped layout, in level order; the first fault is thrown as it comes.</summary>
+    public static void CheckAll()
+    {
+        var folder = Path.Combine(Resources.RootPath, "Tracks");
+        for (var n = 1; n <= LevelCount; n++)
+        {
+            LoadTrack(folder, n);
+        }
+    }
+
+    static TrackData LoadTrack(string folder, int number)
     {
         var fileName = $"Level {number}.json";
-        var path = Path.Combine(Resources.RootPath, "Tracks", fileName);
+        var path = Path.Combine(folder, fileName);
         if (!File.Exists(path))
         {
-            throw new TrackException($"{fileName}: the level file is missing from {Path.GetDirectoryName(path)}.");
+            throw new TrackException($"{fileName}: the level file is missing from {folder}.");
         }
 
-        return TrackValidator.Parse(File.ReadAllText(path), fileName);
+        var written = File.GetLastWriteTimeUtc(path);
+        if (Parsed.TryGetValue(path, out var known) && known.Written == written)
+        {
+            return known.Track;
+        }
+
+        var track = TrackValidator.Parse(File.ReadAllText(path), fileName);
+        Parsed[path] = (written, track);
+        return track;
     }
 
     /// <summary>The scene of level <paramref name="number"/>, laid out by <paramref name="load"/> (the shipped file by default); its build spreads over frames when loaded asynchronously.</summary>
