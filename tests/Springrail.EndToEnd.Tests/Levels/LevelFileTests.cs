@@ -86,7 +86,7 @@ public sealed class LevelFileTests
     [InlineData("""[{"cart":"a","at":16,"x":0},{"cart":"a","at":17.3,"x":0}]""", false)]
     // Side by side on the two branches: a run is only ever on one of them.
     [InlineData("""[{"cart":"u","at":10,"x":0},{"cart":"l","at":10,"x":0}]""", false)]
-    public void PickupsThatOverlapAreWarnedAbout(string pickups, bool overlap)
+    public void PickupsThatOverlapAreRefused(string pickups, bool overlap)
     {
         var json = $$"""
             {"carts":[{"id":"a","length":160,"upper":"u","lower":"l"},{"id":"u","start":[0,3,170],"length":100},{"id":"l","start":[0,3,170],"length":100}],
@@ -94,8 +94,8 @@ public sealed class LevelFileTests
             """;
         var report = TrackValidator.Inspect(json, "x");
 
-        Assert.True(report.IsValid);
-        Assert.Equal(overlap, report.Warnings.Any(w => w.Contains("overlaps", StringComparison.Ordinal)));
+        Assert.Equal(!overlap, report.IsValid);
+        Assert.Equal(overlap, report.Faults.Any(f => f.Message.Contains("overlaps", StringComparison.Ordinal)));
     }
 
     [Theory]

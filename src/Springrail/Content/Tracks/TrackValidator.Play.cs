@@ -72,9 +72,7 @@ public static partial class TrackValidator
         }
 
         var routes = TrackRoutes.Analyse(data);
-        var warnings = Overlaps(data);
-        warnings.AddRange(PacingWarnings(routes));
-        return new TrackReport(fileName, data, [], warnings, routes);
+        return new TrackReport(fileName, data, [], PacingWarnings(routes), routes);
     }
 
     /// <summary>Reads and checks the level file at <paramref name="path"/>; a file that cannot be read is a fault of its own.</summary>
@@ -147,7 +145,10 @@ public static partial class TrackValidator
     [GeneratedRegex(@"The JSON value could not be converted to (?:System\.Collections\.Generic\.)?(?:System\.|Springrail\.Content\.Tracks\.)?([\w`\[\]]+)")]
     private static partial Regex WrongValue();
 
-    /// <summary>Faults that only show in play: finish lengths without a landing point. The limits have already bounded every number.</summary>
+    /// <summary>
+    /// Faults that only show in play: pick-ups the spring cannot take one without the other, finish lengths without a
+    /// landing point. The limits have already bounded every number.
+    /// </summary>
     static void AddPlayFaults(TrackData data, List<string> faults)
     {
         if (faults.Count > 0)
@@ -155,6 +156,8 @@ public static partial class TrackValidator
             // The routes can only be walked through a sound network.
             return;
         }
+
+        faults.AddRange(Overlaps(data));
 
         var landings = TrackRoutes.LandingLengths(data).ToHashSet();
         var routes = TrackRoutes.Analyse(data);
