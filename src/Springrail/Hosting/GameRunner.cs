@@ -41,7 +41,7 @@ public static class GameRunner
         using var held = folder;
         var data = folder!.Folder;
         levels.ReadDataFolder(data);
-        using var play = new GamePlay(options.LevelSource, levels);
+        using var play = new GamePlay(options.LevelSource, levels) { WatchScreen = options.Stats };
         var scenes = play.CreateBuildList();
         var first = options.Scene is null ? 0 : scenes.IndexOf(options.Scene);
         if (first < 0)

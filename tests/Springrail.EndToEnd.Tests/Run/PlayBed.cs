@@ -33,7 +33,7 @@ public sealed class PlayBed : IDisposable
         SDKEvents.Reset();
         var levels = LevelCatalog.Shipped();
         levels.ReadDataFolder(DataPath);
-        Play = new GamePlay(source, levels);
+        Play = new GamePlay(source, levels) { WatchScreen = true };
         Engine = new EngineHost(new EngineSettings { PersistentDataPath = DataPath, LogToFile = false, RandomSeed = 11 }, Play.CreateBuildList());
         SaveSystem.ResetPathsForTests();
         Input.AttachSource(new ScreenSource());

@@ -18,21 +18,7 @@ public static class DemoScene
 
     static void Build(SceneBuilder scene)
     {
-        RenderSettings.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
-
-        var cameraObject = scene.Create("Main Camera");
-        cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0f, 2.6f, -5.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 1.1f, 0f));
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.ClearMode = CameraClearMode.SkyGradient;
-
-        var sun = scene.Create("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.9f);
-        light.Intensity = 1f;
+        DemoKit.CameraAndSun(scene, new Vector3(0f, 2.6f, -5.5f), new Vector3(0f, 1.1f, 0f));
 
         AddShape(scene, "Ground", MeshFactory.Plane(60f, 4), new Color(0.36f, 0.62f, 0.38f), Vector3.Zero);
         AddShape(scene, "Cart", MeshFactory.Box(new Vector3(1.8f, 0.2f, 1.4f)), new Color(0.95f, 0.55f, 0.2f), new Vector3(0f, 0.1f, 0f));

@@ -24,12 +24,19 @@ public sealed class GamePlay : IDisposable
     public const string GameSceneName = "Game";
 
     readonly Action<GameStates> _onState;
-    readonly RunWatch _watch = new();
+    RunWatch? _watch;
     Autoplayer? _autoplayer;
     DemoAutoplay? _demoAutoplay;
     GameStates _state = GameStates.Enterance;
     bool _levelShown;
     bool _levelFrameSeen;
+
+    /// <summary>Watches what each frame shows (rider, framing, counter, camera) for the stats line; off in plain play.</summary>
+    public bool WatchScreen
+    {
+        get => _watch is not null;
+        init => _watch = value ? new RunWatch() : null;
+    }
 
     public GamePlay(LevelSource source, LevelCatalog? levels = null)
     {
@@ -140,7 +147,7 @@ public sealed class GamePlay : IDisposable
     public void AfterFrame()
     {
         _startedFrames = _state == GameStates.Started ? _startedFrames + 1 : 0;
-        _watch.AfterFrame();
+        _watch?.AfterFrame();
         if (_levelShown && !_levelFrameSeen)
         {
             _levelFrameSeen = true;
@@ -164,16 +171,20 @@ public sealed class GamePlay : IDisposable
             yield return ("storeUnlocked", visit.Unlocked);
         }
 
-        yield return ("counterLargestScale", Math.Round(_watch.CounterLargestScale, 3));
-        yield return ("riderFrames", _watch.Frames);
-        yield return ("riderDistanceP99", Math.Round(_watch.DistancePercentile(0.99), 3));
-        yield return ("riderDistanceMax", Math.Round(_watch.DistancePercentile(1.0), 3));
-        yield return ("headOffScreenFrames", _watch.HeadOffScreenFrames);
-        yield return ("headUnderTopBarFrames", _watch.HeadUnderTopBarFrames);
-        yield return ("springLargestSideJerk", Math.Round(_watch.LargestSideJerk, 3));
-        yield return ("springLargestFall", Math.Round(_watch.LargestSpringFall, 3));
-        yield return ("cartLargestSpeedLoss", Math.Round(_watch.LargestCartSpeedLoss, 3));
-        yield return ("cameraWidestFieldOfView", Math.Round(_watch.WidestFieldOfView, 2));
+        if (_watch is { } watch)
+        {
+            yield return ("counterLargestScale", Math.Round(watch.CounterLargestScale, 3));
+            yield return ("riderFrames", watch.Frames);
+            yield return ("riderDistanceP99", Math.Round(watch.DistancePercentile(0.99), 3));
+            yield return ("riderDistanceMax", Math.Round(watch.DistancePercentile(1.0), 3));
+            yield return ("headOffScreenFrames", watch.HeadOffScreenFrames);
+            yield return ("headUnderTopBarFrames", watch.HeadUnderTopBarFrames);
+            yield return ("springLargestSideJerk", Math.Round(watch.LargestSideJerk, 3));
+            yield return ("springLargestFall", Math.Round(watch.LargestSpringFall, 3));
+            yield return ("cartLargestSpeedLoss", Math.Round(watch.LargestCartSpeedLoss, 3));
+            yield return ("cameraWidestFieldOfView", Math.Round(watch.WidestFieldOfView, 2));
+        }
+
         yield return ("levelSeconds", _levelSeconds.ToArray());
         yield return ("logErrors", _logErrors);
         foreach (var (wins, bytes) in _residentAtWins)

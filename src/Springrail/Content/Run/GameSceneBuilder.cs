@@ -156,15 +156,7 @@ public static class GameSceneBuilder
     {
         area = UiKit.Image("Joystick Area", hud, new Vector2(0.5f), Vector2.Zero, new Vector2(1080f, 1920f), Color.Clear);
         area.RectTransformStretch();
-        var joystick = area.SceneObject.AddComponent<FloatingJoystick>();
-        var background = UiKit.Image("Background", area, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.35f));
-        background.Sprite = UiKit.Disc(128, new Color(1f, 1f, 1f, 0.25f), new Color(1f, 1f, 1f, 0.8f), 6f, "Ring");
-        background.RaycastTarget = false;
-        var handle = UiKit.Image("Handle", background, new Vector2(0.5f), Vector2.Zero, new Vector2(130f, 130f), Color.White);
-        handle.Sprite = UiKit.Disc(64, new Color(1f, 1f, 1f, 0.9f), name: "Knob");
-        handle.RaycastTarget = false;
-        joystick.Background = background.SceneObject.GetComponent<RectTransform>();
-        joystick.Handle = handle.SceneObject.GetComponent<RectTransform>();
+        var joystick = UiKit.Joystick(area, new Color(1f, 1f, 1f, 0.35f));
         joystick.AxisOptions = AxisOptions.Horizontal;
         area.SceneObject.AddComponent<OpenJoystick>();
         return joystick;

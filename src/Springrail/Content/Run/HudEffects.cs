@@ -14,7 +14,7 @@ namespace Springrail.Content.Run;
 /// where it was taken, a bubble above the rider with the spring count, and the level's progress bar. Every piece is
 /// made when the scene is built and reused, so nothing is allocated while playing.
 /// </summary>
-public sealed class HudEffects : Behaviour
+public sealed class HudEffects : GameStateListener
 {
     public const float FlightSeconds = 0.5f;
     public const float FloatSeconds = 0.8f;
@@ -66,24 +66,17 @@ public sealed class HudEffects : Behaviour
     [NonSerialized]
     float _endZ;
 
-    [NonSerialized]
-    Action<GameStates>? _onState;
-
     static readonly string[] Counts = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12"];
 
     protected override void Awake()
     {
-        _onState = OnState;
+        base.Awake();
         for (var i = 0; i < _coinAge.Length; i++)
         {
             _coinAge[i] = float.MaxValue;
             _textAge[i] = float.MaxValue;
         }
     }
-
-    protected override void OnEnable() => GameManager.onStateChanged += _onState;
-
-    protected override void OnDisable() => GameManager.onStateChanged -= _onState;
 
     /// <summary>A coin was taken at <paramref name="world"/>: a coin flies to the counter and "+10" rises there.</summary>
     public void CoinTaken(Vector3 world)
@@ -171,7 +164,7 @@ public sealed class HudEffects : Behaviour
     // After the rig has placed the camera this frame, so the bubble sits on the rider where it is drawn.
     protected override void OnGui() => PlaceBubble();
 
-    void OnState(GameStates state)
+    protected override void OnState(GameStates state)
     {
         if (state == GameStates.Enterance)
         {

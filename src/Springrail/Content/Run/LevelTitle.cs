@@ -6,22 +6,13 @@ using VellUtils.Templates.HyperCasual;
 namespace Springrail.Content.Run;
 
 /// <summary>Shows "Level N" with the shown level number whenever a run enters.</summary>
-public sealed class LevelTitle : Behaviour
+public sealed class LevelTitle : GameStateListener
 {
     public Text? title;
 
-    [NonSerialized]
-    Action<GameStates>? _onState;
-
-    protected override void Awake() => _onState = OnState;
-
-    protected override void OnEnable() => GameManager.onStateChanged += _onState;
-
-    protected override void OnDisable() => GameManager.onStateChanged -= _onState;
-
     protected override void Start() => Refresh();
 
-    void OnState(GameStates state)
+    protected override void OnState(GameStates state)
     {
         if (state == GameStates.Enterance)
         {

@@ -6,7 +6,8 @@ namespace Springrail.Content.Run;
 
 /// <summary>
 /// Fades its canvas group in whenever the object is shown, or, as a curtain, fades it down over the view with
-/// <see cref="Cover"/> and away with <see cref="Lift"/>. Runs on unscaled time so a paused game still fades.
+/// <see cref="Cover"/> and away with <see cref="Lift"/>. Runs on unscaled time so a paused game still fades. It keeps
+/// its own clock rather than a tween because the run kills every tween whenever the spring model switches.
 /// </summary>
 public sealed class ScreenFade : Behaviour
 {

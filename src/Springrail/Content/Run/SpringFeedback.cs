@@ -10,7 +10,7 @@ namespace Springrail.Content.Run;
 /// length), a whoosh when it jumps to the next cart or starts the finish jump, a thud when it lands. It reads the
 /// spring's own flags and never changes them.
 /// </summary>
-public sealed class SpringFeedback : Behaviour
+public sealed class SpringFeedback : GameStateListener
 {
     public SpringController? spring;
 
@@ -23,19 +23,12 @@ public sealed class SpringFeedback : Behaviour
     [NonSerialized]
     bool _wasFinishing;
 
-    [NonSerialized]
-    Action<GameStates>? _onState;
-
-    protected override void Awake() => _onState = OnState;
-
     protected override void OnEnable()
     {
-        GameManager.onStateChanged += _onState;
+        base.OnEnable();
         _wasJumping = spring is { gotoNext: true };
         _wasFinishing = spring is { isFinished: true };
     }
-
-    protected override void OnDisable() => GameManager.onStateChanged -= _onState;
 
     /// <summary>Animation event at the push-off, after the spring's own: a bounce, or the jump across it began.</summary>
     public void PushedOff()
@@ -77,7 +70,7 @@ public sealed class SpringFeedback : Behaviour
         }
     }
 
-    void OnState(GameStates state)
+    protected override void OnState(GameStates state)
     {
         // The finish jump's landing is what wins the level.
         if (state == GameStates.Win && spring is { isFinished: true })

@@ -116,6 +116,25 @@ internal static class UiKit
         return Sprite.FromPixels(size, size, px, on ? "Sound On" : "Sound Off");
     }
 
+    /// <summary>
+    /// A floating joystick on the touch area <paramref name="area"/>: a ring (tinted by <paramref name="ringTint"/>) with a
+    /// knob, both drawn without taking pointer events.
+    /// </summary>
+    public static FloatingJoystick Joystick(Image area, Color ringTint)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        var joystick = area.SceneObject.AddComponent<FloatingJoystick>();
+        var ring = Image("Background", area, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 300f), ringTint);
+        ring.Sprite = Disc(128, new Color(1f, 1f, 1f, 0.25f), new Color(1f, 1f, 1f, 0.8f), 6f, "Ring");
+        ring.RaycastTarget = false;
+        var knob = Image("Handle", ring, new Vector2(0.5f), Vector2.Zero, new Vector2(130f, 130f), Color.White);
+        knob.Sprite = Disc(64, new Color(1f, 1f, 1f, 0.9f), name: "Knob");
+        knob.RaycastTarget = false;
+        joystick.Background = ring.SceneObject.GetComponent<RectTransform>();
+        joystick.Handle = knob.SceneObject.GetComponent<RectTransform>();
+        return joystick;
+    }
+
     /// <summary>A filled circle sprite, for coin icons and joystick rings.</summary>
     public static Sprite Disc(int size, Color fill, Color? rim = null, float rimWidth = 0f, string name = "Disc")
     {

@@ -6,23 +6,14 @@ using VellUtils.Templates.HyperCasual;
 namespace Springrail.Content.Run;
 
 /// <summary>Shows on the win screen how much money the run collected.</summary>
-public sealed class WinReward : Behaviour
+public sealed class WinReward : GameStateListener
 {
     public Text? text;
 
     [NonSerialized]
     int _moneyAtEntry;
 
-    [NonSerialized]
-    Action<GameStates>? _onState;
-
-    protected override void Awake() => _onState = OnState;
-
-    protected override void OnEnable() => GameManager.onStateChanged += _onState;
-
-    protected override void OnDisable() => GameManager.onStateChanged -= _onState;
-
-    void OnState(GameStates state)
+    protected override void OnState(GameStates state)
     {
         if (state == GameStates.Enterance)
         {

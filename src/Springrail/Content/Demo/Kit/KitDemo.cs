@@ -31,15 +31,7 @@ internal static class KitDemo
         rect.SizeDelta = Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
         area.Transform.SetSiblingIndex(0);                 // under the back button and the demo's own buttons
-        var joystick = area.SceneObject.AddComponent<FloatingJoystick>();
-        var ring = UiKit.Image("Background", area, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 300f), Color.White);
-        ring.Sprite = UiKit.Disc(128, new Color(1f, 1f, 1f, 0.25f), new Color(1f, 1f, 1f, 0.8f), 6f, "Ring");
-        ring.RaycastTarget = false;
-        var knob = UiKit.Image("Handle", ring, new Vector2(0.5f), Vector2.Zero, new Vector2(130f, 130f), Color.White);
-        knob.Sprite = UiKit.Disc(64, new Color(1f, 1f, 1f, 0.9f), name: "Knob");
-        knob.RaycastTarget = false;
-        joystick.Background = ring.SceneObject.GetComponent<RectTransform>();
-        joystick.Handle = knob.SceneObject.GetComponent<RectTransform>();
+        var joystick = UiKit.Joystick(area, Color.White);
         joystick.KeyboardSteering = keys;
         return joystick;
     }

@@ -1,7 +1,7 @@
 using Springrail.Engine.Objects;
 using Springrail.Engine.UI;
 
-namespace Springrail.Content.Store;
+namespace Springrail.Content.Run;
 
 /// <summary>
 /// Keeps a press on a start-screen button from also starting the run: the "hold to start" hint reacts to any press
