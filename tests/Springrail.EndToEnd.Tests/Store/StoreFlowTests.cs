@@ -71,6 +71,28 @@ public sealed class StoreFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheSoundButtonOnTheStartScreenTogglesTheSoundWithoutStartingTheRun()
+    {
+        using var bed = Boot();
+        var states = new List<GameStates>();
+        Action<GameStates> record = states.Add;
+        GameManager.onStateChanged += record;
+        try
+        {
+            var wasMuted = Springrail.Engine.Audio.Audio.Muted;
+            bed.TapObject("Sound");
+            bed.Step(10);
+            Assert.NotEqual(wasMuted, Springrail.Engine.Audio.Audio.Muted);
+            Assert.Empty(states);
+            Assert.True(Screen().hint!.ActiveSelf);
+        }
+        finally
+        {
+            GameManager.onStateChanged -= record;
+        }
+    }
+
+    [Fact]
     public void UnlockingFromTheStartScreenWearsTheSkinATapOnAnOpenCellChangesItAndHomeLeadsBackToTheRun()
     {
         using var bed = Boot();

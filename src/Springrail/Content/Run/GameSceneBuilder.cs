@@ -78,7 +78,7 @@ public static class GameSceneBuilder
         var enterance = UiKit.Canvas("Enterance Screen", null, 1);
         var tutorial = BuildTutorial(enterance);
         StoreScreenBuilder.Build(enterance, tutorial);
-        BuildSoundToggle(enterance);
+        BuildSoundToggle(enterance, tutorial);
 
         var started = UiKit.Canvas("Run Screen", null, 2);
         var restart = UiKit.Button("Restart", started, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(130f, 130f), new Color(0f, 0f, 0f, 0.35f), "\u21bb", 72f, () => { });
@@ -222,8 +222,8 @@ public static class GameSceneBuilder
         effects.bubbleText = count;
     }
 
-    // Under the store button and its label, in the start screen's top-left column.
-    static void BuildSoundToggle(Canvas enterance)
+    // Under the store button and its label, in the start screen's top-left column; a press on it does not start the run.
+    static void BuildSoundToggle(Canvas enterance, SceneObject hint)
     {
         var button = UiKit.Button("Sound", enterance, new Vector2(0f, 1f), new Vector2(50f, -320f), new Vector2(130f, 130f), new Color(0f, 0f, 0f, 0.35f), "", 10f, () => { });
         var icon = UiKit.Image("Icon", button, new Vector2(0.5f), Vector2.Zero, new Vector2(96f, 96f), Color.White);
@@ -234,6 +234,7 @@ public static class GameSceneBuilder
         toggle.offSprite = UiKit.Speaker(96, on: false);
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(toggle.Toggle);
+        button.SceneObject.AddComponent<HintGuard>().hint = hint;
     }
 
     static void BuildConfetti(Canvas win)
