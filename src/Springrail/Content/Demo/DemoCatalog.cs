@@ -19,6 +19,7 @@ public static class DemoCatalog
         new("Keyboard", Keyboard.KeyboardDemoScene.Definition),
         new("Trajectory", TrajectoryDemo.TrajectoryDemoScene.Definition),
         new("Utilities", UtilitiesDemo.UtilitiesDemoScene.Definition),
+        new("Web", Web.WebDemoScene.Definition, Web.WebDemoScene.Autoplay),
         new("Pooling", Pooling.PoolingDemoScene.Definition, Pooling.PoolingDemoScene.Autoplay),
         new("First person", FirstPerson.FirstPersonDemoScene.Definition, FirstPerson.FirstPersonDemoScene.Autoplay),
         new("Touch character", TouchCharacter.TouchCharacterDemoScene.Definition, TouchCharacter.TouchCharacterDemoScene.Autoplay),
