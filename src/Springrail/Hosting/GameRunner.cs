@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Springrail.Content.Run;
 using Springrail.Content.Tracks;
 using Springrail.Engine;
 using Springrail.Engine.Audio;
@@ -9,6 +8,7 @@ using Springrail.Engine.Loop;
 using Springrail.Engine.Raylib;
 using Springrail.Engine.Rendering;
 using Springrail.Engine.Storage;
+using Springrail.Session;
 
 namespace Springrail.Hosting;
 

@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
 using Springrail.Content.Boot;
 using Springrail.Content.Levels;
-using Springrail.Content.Run;
 using Springrail.Content.Tracks;
+using Springrail.Session;
 
 namespace Springrail.Hosting;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Springrail.Content.Levels;
-using Springrail.Content.Run;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.UI;
+using Springrail.Session;
 using TarvikUtils.SaveUtils;
 
 using EngineHost = Springrail.Engine.Engine;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Springrail.Content.Demo.TrajectoryDemo;
+using Springrail.Content.Demo.Trajectories;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Physics;
 using Springrail.Engine.Rendering;

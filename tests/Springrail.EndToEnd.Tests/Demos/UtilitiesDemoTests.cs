@@ -1,5 +1,5 @@
 using System.Numerics;
-using Springrail.Content.Demo.UtilitiesDemo;
+using Springrail.Content.Demo.Utilities;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
 using Springrail.Engine.UI;

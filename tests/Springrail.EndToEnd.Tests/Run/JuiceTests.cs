@@ -1,5 +1,6 @@
 using _Scripts;
-using Springrail.Content.Run;
+using Springrail.Content.Run.Builders;
+using Springrail.Content.Run.Screens;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
 using Springrail.Engine.Storage;

@@ -1,9 +1,9 @@
 using Springrail.Content.Levels;
-using Springrail.Content.Run;
 using Springrail.Content.Tracks;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
+using Springrail.Session;
 using TarvikUtils.LevelManagement.Helper;
 using TarvikUtils.SaveUtils;
 using TUSDKTools;

@@ -1,7 +1,7 @@
-using Springrail.Content.Run;
 using Springrail.EndToEnd.Tests.Demos;
 using Springrail.Engine.Input;
 using Springrail.Engine.Services;
+using Springrail.Session;
 
 namespace Springrail.EndToEnd.Tests.Run;
 

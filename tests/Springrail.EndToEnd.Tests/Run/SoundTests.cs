@@ -1,5 +1,6 @@
 using _Scripts;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
+using Springrail.Content.Run.Screens;
 using Springrail.Engine.Audio;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Storage;

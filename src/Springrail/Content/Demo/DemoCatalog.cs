@@ -14,11 +14,11 @@ public static class DemoCatalog
 {
     public static IReadOnlyList<DemoEntry> All { get; } =
     [
-        new("Renderer", DemoScene.Definition),
+        new("Renderer", Coil.DemoScene.Definition),
         new("Timing", Timing.TimingDemoScene.Definition),
         new("Keyboard", Keyboard.KeyboardDemoScene.Definition),
-        new("Trajectory", TrajectoryDemo.TrajectoryDemoScene.Definition),
-        new("Utilities", UtilitiesDemo.UtilitiesDemoScene.Definition),
+        new("Trajectory", Trajectories.TrajectoryDemoScene.Definition),
+        new("Utilities", Utilities.UtilitiesDemoScene.Definition),
         new("Web", Web.WebDemoScene.Definition, Web.WebDemoScene.Autoplay),
         new("Pooling", Pooling.PoolingDemoScene.Definition, Pooling.PoolingDemoScene.Autoplay),
         new("First person", FirstPerson.FirstPersonDemoScene.Definition, FirstPerson.FirstPersonDemoScene.Autoplay),

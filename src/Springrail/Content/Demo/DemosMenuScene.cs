@@ -1,5 +1,6 @@
 using System.Numerics;
-using Springrail.Content.Run;
+using Springrail.Content.Demo.Kit;
+using Springrail.Content.Kits;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Scenes;
@@ -10,7 +11,7 @@ namespace Springrail.Content.Demo;
 /// <summary>The menu of demo scenes: one button per catalogue entry and one back to the game.</summary>
 public static class DemosMenuScene
 {
-    public const string Name = "Demos";
+    public const string Name = DemoKit.MenuSceneName;
 
     /// <summary>Text of the debug console's entry that opens this menu.</summary>
     public const string ConsoleCommand = "Demos menu";

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
 using Springrail.Engine.Assets;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Mathematics;

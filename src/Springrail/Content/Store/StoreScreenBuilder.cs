@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.UI;

@@ -1,4 +1,4 @@
-using Springrail.Content.Run;
+using Springrail.Content.Run.Builders;
 using Springrail.Engine.Assets;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using _Scripts;
 using _Scripts.Common;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
+using Springrail.Content.Run.Builders;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Physics;

@@ -21,10 +21,10 @@ public sealed record RouteSummary(
 public static class TrackRoutes
 {
     /// <summary>One bounce: the push itself plus the press before the next push-off.</summary>
-    public const float BounceSeconds = 0.75f + PlayerBuilder.PushOffTime;
+    public const float BounceSeconds = 0.75f + SpringMeasures.PushOffTime;
 
     /// <summary>From the last push on a cart to the first push on the next: the press, the hop and the press after it.</summary>
-    public const float HopSeconds = PlayerBuilder.PushOffTime + 1.25f + PlayerBuilder.PushOffTime;
+    public const float HopSeconds = SpringMeasures.PushOffTime + 1.25f + SpringMeasures.PushOffTime;
 
     /// <summary>The finish jump onto the landing point.</summary>
     public const float FinishJumpSeconds = 3f;
@@ -77,7 +77,7 @@ public static class TrackRoutes
                 var (seconds, leaving) = Ride(cart.Length, length, own, models);
                 if (last)
                 {
-                    var end = seconds - PlayerBuilder.PushOffTime + FinishJumpSeconds;
+                    var end = seconds - SpringMeasures.PushOffTime + FinishJumpSeconds;
                     total = total.Merge(span.Add(0, end));
                     continue;
                 }

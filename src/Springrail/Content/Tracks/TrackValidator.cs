@@ -177,8 +177,8 @@ public static partial class TrackValidator
         const float Steering = 2.5f;
         const float Reach = Steering + 1.1f;   // a rail's half width, or a pick-up's offset and half width
         var lanes = TrackLayout.Lanes(data);
-        var (rise, back) = Run.SpringFraming.LargestShift(data.SpringModels);
-        var baseOffset = Run.SpringFraming.DefaultOffset;
+        var (rise, back) = Run.Cameras.SpringFraming.LargestShift(data.SpringModels);
+        var baseOffset = Run.Cameras.SpringFraming.DefaultOffset;
         foreach (var a in data.Carts)
         {
             var laneA = lanes.GetValueOrDefault(a.Id);

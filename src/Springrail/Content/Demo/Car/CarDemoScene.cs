@@ -1,6 +1,6 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -27,7 +27,7 @@ public static class CarDemoScene
     public static void Autoplay(InputScript script)
     {
         ArgumentNullException.ThrowIfNull(script);
-        var hold = KitDemo.ScreenPoint(0.5f, 0.2f);
+        var hold = DemoKit.ScreenPoint(0.5f, 0.2f);
         script.Wait(20).MovePointer(hold).PressPointer(hold).Wait(150)
             .MovePointer(hold + new Vector2(45f, 0f)).Wait(70)
             .MovePointer(hold - new Vector2(45f, 0f)).Wait(70)
@@ -38,7 +38,7 @@ public static class CarDemoScene
     static void Build(SceneBuilder scene)
     {
         var camera = DemoKit.CameraAndSun(scene, new Vector3(0f, 5f, -9f), new Vector3(0f, 1f, 0f));
-        KitDemo.Ground(400f);
+        DemoKit.Ground(400f);
         Ramp("Ramp", new Vector3(0f, 0f, 28f), 0f);
         Ramp("Side Ramp", new Vector3(-18f, 0f, 40f), -30f);
         Ramp("Far Ramp", new Vector3(16f, 0f, 60f), 25f);
@@ -54,12 +54,12 @@ public static class CarDemoScene
         follow.Offset = new Vector3(0f, 4.5f, -9f);
 
         var canvas = DemoKit.Canvas(scene, "Car", "Hold to drive, drag sideways to steer, let go to brake");
-        KitDemo.Joystick(canvas, "Joystick", Vector2.Zero, Vector2.One).AxisOptions = Engine.UI.AxisOptions.Horizontal;
+        DemoKit.Joystick(canvas, "Joystick", Vector2.Zero, Vector2.One).AxisOptions = Engine.UI.AxisOptions.Horizontal;
     }
 
     static void Ramp(string name, Vector3 at, float yaw)
     {
-        var ramp = KitDemo.Block(name, null, new Vector3(5f, 0.4f, 9f), KitDemo.Wood, at + new Vector3(0f, 1.1f, 0f));
+        var ramp = DemoKit.Block(name, null, new Vector3(5f, 0.4f, 9f), DemoKit.Wood, at + new Vector3(0f, 1.1f, 0f));
         ramp.Transform.Rotation = MathUtil.EulerToQuaternion(-14f, yaw, 0f);
     }
 

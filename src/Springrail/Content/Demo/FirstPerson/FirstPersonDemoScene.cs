@@ -1,6 +1,6 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -43,30 +43,30 @@ public static class FirstPersonDemoScene
     static void Build(SceneBuilder scene)
     {
         var camera = DemoKit.CameraAndSun(scene, Vector3.Zero, Vector3.UnitZ, 60f);
-        KitDemo.Ground(60f);
+        DemoKit.Ground(60f);
 
         // The yard: 36 × 36 inside brick walls.
         const float half = 18f;
-        KitDemo.Block("North Wall", null, new Vector3(2f * half + 1f, 2.5f, 0.5f), Brick, new Vector3(0f, 1.25f, half));
-        KitDemo.Block("South Wall", null, new Vector3(2f * half + 1f, 2.5f, 0.5f), Brick, new Vector3(0f, 1.25f, -half));
-        KitDemo.Block("East Wall", null, new Vector3(0.5f, 2.5f, 2f * half), Brick, new Vector3(half, 1.25f, 0f));
-        KitDemo.Block("West Wall", null, new Vector3(0.5f, 2.5f, 2f * half), Brick, new Vector3(-half, 1.25f, 0f));
+        DemoKit.Block("North Wall", null, new Vector3(2f * half + 1f, 2.5f, 0.5f), Brick, new Vector3(0f, 1.25f, half));
+        DemoKit.Block("South Wall", null, new Vector3(2f * half + 1f, 2.5f, 0.5f), Brick, new Vector3(0f, 1.25f, -half));
+        DemoKit.Block("East Wall", null, new Vector3(0.5f, 2.5f, 2f * half), Brick, new Vector3(half, 1.25f, 0f));
+        DemoKit.Block("West Wall", null, new Vector3(0.5f, 2.5f, 2f * half), Brick, new Vector3(-half, 1.25f, 0f));
 
         // Steps up to a platform in the north-east corner.
         for (var i = 0; i < 5; i++)
         {
             var height = 0.35f * (i + 1);
-            KitDemo.Block("Step " + (i + 1), null, new Vector3(3f, height, 1.2f), KitDemo.Stone, new Vector3(7f, height / 2f, 1f + i * 1.2f));
+            DemoKit.Block("Step " + (i + 1), null, new Vector3(3f, height, 1.2f), DemoKit.Stone, new Vector3(7f, height / 2f, 1f + i * 1.2f));
         }
 
-        KitDemo.Block("Platform", null, new Vector3(5f, 1.75f, 5f), KitDemo.Stone, new Vector3(8.5f, 0.875f, 9f));
+        DemoKit.Block("Platform", null, new Vector3(5f, 1.75f, 5f), DemoKit.Stone, new Vector3(8.5f, 0.875f, 9f));
 
         // Boxes: a few fixed crates and some loose ones that can be pushed.
-        KitDemo.Block("Crate Stack", null, new Vector3(1.5f, 1.5f, 1.5f), Crate, new Vector3(-6f, 0.75f, 6f));
-        KitDemo.Block("Crate Top", null, new Vector3(1f, 1f, 1f), Crate, new Vector3(-6f, 2f, 6f));
+        DemoKit.Block("Crate Stack", null, new Vector3(1.5f, 1.5f, 1.5f), Crate, new Vector3(-6f, 0.75f, 6f));
+        DemoKit.Block("Crate Top", null, new Vector3(1f, 1f, 1f), Crate, new Vector3(-6f, 2f, 6f));
         for (var i = 0; i < 4; i++)
         {
-            var box = KitDemo.Block("Loose Box", null, new Vector3(0.8f), Crate, new Vector3(-3f + i * 1.4f, 0.4f, 4f));
+            var box = DemoKit.Block("Loose Box", null, new Vector3(0.8f), Crate, new Vector3(-3f + i * 1.4f, 0.4f, 4f));
             box.AddComponent<Rigidbody>().Mass = 0.5f;
         }
 

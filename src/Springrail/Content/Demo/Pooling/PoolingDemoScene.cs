@@ -1,6 +1,6 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -27,8 +27,8 @@ public static class PoolingDemoScene
     public static void Autoplay(InputScript script)
     {
         ArgumentNullException.ThrowIfNull(script);
-        var ball = KitDemo.BottomButton(-250f, 200f, 150f);
-        var crate = KitDemo.BottomButton(250f, 200f, 150f);
+        var ball = DemoKit.BottomButton(-250f, 200f, 150f);
+        var crate = DemoKit.BottomButton(250f, 200f, 150f);
         script.Wait(30);
         for (var i = 0; i < 5; i++)
         {
@@ -44,9 +44,9 @@ public static class PoolingDemoScene
     static void Build(SceneBuilder scene)
     {
         DemoKit.CameraAndSun(scene, new Vector3(-3.5f, 4.5f, -6f), new Vector3(0f, 0f, 7f));
-        KitDemo.Ground(80f);
-        KitDemo.Block("Back Wall", null, new Vector3(16f, 2f, 0.5f), KitDemo.Stone, new Vector3(0f, 1f, 22f));
-        SceneKit.Shape("Launcher", null, MeshFactory.Cylinder(0.6f, 0.6f), KitDemo.Stone, new Vector3(0f, 0.3f, 0f));
+        DemoKit.Ground(80f);
+        DemoKit.Block("Back Wall", null, new Vector3(16f, 2f, 0.5f), DemoKit.Stone, new Vector3(0f, 1f, 22f));
+        SceneKit.Shape("Launcher", null, MeshFactory.Cylinder(0.6f, 0.6f), DemoKit.Stone, new Vector3(0f, 0.3f, 0f));
 
         var balls = Pool("Balls", Template("Ball", MeshFactory.Sphere(0.35f, 18, 12), BallColor, sphere: true), 3, 2f);
         var crates = Pool("Crates", Template("Crate", MeshFactory.Cube(0.6f), CrateColor, sphere: false), 2, 4f);
@@ -92,7 +92,7 @@ public static class PoolingDemoScene
 
     static Text Counter(Canvas canvas, string name, float x, int row)
     {
-        UiKit.Image(name + " Panel", canvas, new Vector2(0.5f, 0f), new Vector2(x, 470f - row * 90f), new Vector2(440f, 80f), KitDemo.Panel, 24f).RaycastTarget = false;
+        UiKit.Image(name + " Panel", canvas, new Vector2(0.5f, 0f), new Vector2(x, 470f - row * 90f), new Vector2(440f, 80f), DemoKit.Panel, 24f).RaycastTarget = false;
         var text = UiKit.Text(name, canvas, new Vector2(0.5f, 0f), new Vector2(x, 470f - row * 90f), new Vector2(440f, 80f), "", 48f);
         text.RaycastTarget = false;
         return text;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -33,7 +33,7 @@ public static class RunnerDemoScene
         var camera = DemoKit.CameraAndSun(scene, new Vector3(0f, 4f, -8f), new Vector3(0f, 1f, 0f));
         camera.FarClipPlane = 200f;
 
-        var template = KitDemo.Block("Tile", null, new Vector3(8f, 1f, TileTrack.TileLength - 0.15f), TileColor, Vector3.Zero, RunnerController.GROUND_TAG);
+        var template = DemoKit.Block("Tile", null, new Vector3(8f, 1f, TileTrack.TileLength - 0.15f), TileColor, Vector3.Zero, RunnerController.GROUND_TAG);
         template.AddComponent<GroundTile>();
         template.SetActive(false);
 
@@ -63,6 +63,6 @@ public static class RunnerDemoScene
         follow.KeepHeight = true;
 
         var canvas = DemoKit.Canvas(scene, "Runner", "Drag sideways to lean, push up to jump the gaps");
-        KitDemo.Joystick(canvas, "Joystick", Vector2.Zero, Vector2.One);
+        DemoKit.Joystick(canvas, "Joystick", Vector2.Zero, Vector2.One);
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -30,23 +30,23 @@ public static class SceneHelpersDemoScene
     public static void Autoplay(InputScript script)
     {
         ArgumentNullException.ThrowIfNull(script);
-        var toggle = KitDemo.BottomButton(-350f, 150f, 130f);
-        var roll = KitDemo.BottomButton(0f, 150f, 130f);
-        var count = KitDemo.BottomButton(350f, 150f, 130f);
+        var toggle = DemoKit.BottomButton(-350f, 150f, 130f);
+        var roll = DemoKit.BottomButton(0f, 150f, 130f);
+        var count = DemoKit.BottomButton(350f, 150f, 130f);
         script.Wait(20);
         for (var i = 0; i <= 60; i++)
         {
-            script.MovePointer(KitDemo.ScreenPoint(0.15f + 0.7f * i / 60f, 0.55f)).Wait(2);
+            script.MovePointer(DemoKit.ScreenPoint(0.15f + 0.7f * i / 60f, 0.55f)).Wait(2);
         }
 
         script.Tap(toggle).Wait(40).Tap(roll).Wait(20).Tap(count).Wait(20).Tap(count).Wait(20).Tap(toggle)
-            .Wait(10).MovePointer(KitDemo.ScreenPoint(0.5f, 0.36f));
+            .Wait(10).MovePointer(DemoKit.ScreenPoint(0.5f, 0.36f));
     }
 
     static void Build(SceneBuilder scene)
     {
         var camera = DemoKit.CameraAndSun(scene, new Vector3(0f, 5f, -8f), new Vector3(0f, 2.4f, 3f));
-        KitDemo.Ground(60f);
+        DemoKit.Ground(60f);
 
         Rotator("About X", AutoRotate.AllAxis.Xcw, Space.World, new Vector3(-2.4f, 1.2f, 2f), Color.FromBytes(230, 80, 80));
         Rotator("About Y", AutoRotate.AllAxis.Ycw, Space.World, new Vector3(0f, 1.2f, 2f), Color.FromBytes(90, 200, 100));

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
 using Springrail.Engine.Animation;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
@@ -42,7 +42,7 @@ public static class ShowcaseDemoScene
         Tap(script, 3, next: true).Wait(60);
         Tap(script, 3, next: true).Wait(40);
         Tap(script, 4, next: true).Wait(40);
-        var model = KitDemo.ScreenPoint(0.5f, 0.62f);
+        var model = DemoKit.ScreenPoint(0.5f, 0.62f);
         script.Drag(model, model + new Vector2(-80f, 0f), 20).Wait(20);
         Tap(script, 3, next: true).Wait(20);
         Tap(script, 0, next: false).Wait(20);
@@ -50,14 +50,14 @@ public static class ShowcaseDemoScene
 
     static InputScript Tap(InputScript script, int row, bool next)
     {
-        var at = KitDemo.BottomButton(next ? 400f : -400f, FirstRow + row * RowHeight, 100f);
+        var at = DemoKit.BottomButton(next ? 400f : -400f, FirstRow + row * RowHeight, 100f);
         return script.MovePointer(at).Tap(at);
     }
 
     static void Build(SceneBuilder scene)
     {
         DemoKit.CameraAndSun(scene, new Vector3(0f, 2.6f, -8.5f), new Vector3(0f, 0.55f, 0f), 45f);
-        SceneKit.Shape("Stage", null, MeshFactory.Cylinder(1.6f, 0.2f, 40), KitDemo.Stone, new Vector3(0f, 0.6f, 0f));
+        SceneKit.Shape("Stage", null, MeshFactory.Cylinder(1.6f, 0.2f, 40), DemoKit.Stone, new Vector3(0f, 0.6f, 0f));
 
         // The model: the root turns when dragged; the rig under it is what the animator moves.
         var model = new SceneObject("Model");
@@ -150,7 +150,7 @@ public static class ShowcaseDemoScene
         var y = FirstRow + row * RowHeight;
         var previous = UiKit.Button(label + " Previous", canvas, new Vector2(0.5f, 0f), new Vector2(-400f, y), new Vector2(150f, 100f), RowColor, "<", 60f, () => { });
         var next = UiKit.Button(label + " Next", canvas, new Vector2(0.5f, 0f), new Vector2(400f, y), new Vector2(150f, 100f), RowColor, ">", 60f, () => { });
-        UiKit.Image(label + " Panel", canvas, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(620f, 100f), KitDemo.Panel, 30f).RaycastTarget = false;
+        UiKit.Image(label + " Panel", canvas, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(620f, 100f), DemoKit.Panel, 30f).RaycastTarget = false;
         UiKit.Text(label + " Label", canvas, new Vector2(0.5f, 0f), new Vector2(-200f, y), new Vector2(200f, 100f), label, 40f).RaycastTarget = false;
         var shown = UiKit.Text(label + " Choice", canvas, new Vector2(0.5f, 0f), new Vector2(90f, y), new Vector2(400f, 100f), "", 46f);
         shown.RaycastTarget = false;

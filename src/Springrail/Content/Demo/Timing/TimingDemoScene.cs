@@ -1,5 +1,6 @@
 using System.Numerics;
-using Springrail.Content.Run;
+using Springrail.Content.Demo.Kit;
+using Springrail.Content.Kits;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;

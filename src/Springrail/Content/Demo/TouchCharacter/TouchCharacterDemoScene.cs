@@ -1,6 +1,6 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -26,9 +26,9 @@ public static class TouchCharacterDemoScene
     public static void Autoplay(InputScript script)
     {
         ArgumentNullException.ThrowIfNull(script);
-        var stick = KitDemo.ScreenPoint(0.5f, 0.3f);
-        var left = KitDemo.ScreenPoint(0.25f, 0.3f);
-        var right = KitDemo.ScreenPoint(0.75f, 0.3f);
+        var stick = DemoKit.ScreenPoint(0.5f, 0.3f);
+        var left = DemoKit.ScreenPoint(0.25f, 0.3f);
+        var right = DemoKit.ScreenPoint(0.75f, 0.3f);
         script.Wait(20).MovePointer(stick).PressPointer(stick).Wait(2).MovePointer(stick + new Vector2(70f, 0f)).Wait(90)
             .MovePointer(stick + new Vector2(0f, 70f)).Wait(90).ReleasePointer().Wait(10)
             .MovePointer(ModeButton()).Tap(ModeButton()).Wait(20)
@@ -37,16 +37,16 @@ public static class TouchCharacterDemoScene
     }
 
     /// <summary>The centre of the mode button on screen.</summary>
-    static Vector2 ModeButton() => KitDemo.ScreenPoint(1f - (30f + 180f) / 1080f, 1f - (150f + 50f) / 1920f);
+    static Vector2 ModeButton() => DemoKit.ScreenPoint(1f - (30f + 180f) / 1080f, 1f - (150f + 50f) / 1920f);
 
     static void Build(SceneBuilder scene)
     {
         var overview = DemoKit.CameraAndSun(scene, new Vector3(0f, 12f, -12f), Vector3.Zero);
-        KitDemo.Ground(60f);
+        DemoKit.Ground(60f);
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
-            KitDemo.Block("Post", null, new Vector3(0.8f, 1.6f, 0.8f), i % 2 == 0 ? KitDemo.Wood : KitDemo.Stone, new Vector3(MathF.Cos(angle) * 9f, 0.8f, MathF.Sin(angle) * 9f));
+            DemoKit.Block("Post", null, new Vector3(0.8f, 1.6f, 0.8f), i % 2 == 0 ? DemoKit.Wood : DemoKit.Stone, new Vector3(MathF.Cos(angle) * 9f, 0.8f, MathF.Sin(angle) * 9f));
         }
 
         var player = new SceneObject("Character");
@@ -64,9 +64,9 @@ public static class TouchCharacterDemoScene
         overview.Transform.LocalRotation = MathUtil.EulerToQuaternion(14f, 0f, 0f);
 
         var canvas = DemoKit.Canvas(scene, "Touch character", "Drag to move; Mode: left stick moves, right turns");
-        var portraitStick = KitDemo.Joystick(canvas, "Portrait Joystick", Vector2.Zero, new Vector2(1f, 0.85f));
-        var leftStick = KitDemo.Joystick(canvas, "LeftJoystick", Vector2.Zero, new Vector2(0.5f, 0.85f));
-        var rightStick = KitDemo.Joystick(canvas, "RightJoystick", new Vector2(0.5f, 0f), new Vector2(1f, 0.85f), keys: false);
+        var portraitStick = DemoKit.Joystick(canvas, "Portrait Joystick", Vector2.Zero, new Vector2(1f, 0.85f));
+        var leftStick = DemoKit.Joystick(canvas, "LeftJoystick", Vector2.Zero, new Vector2(0.5f, 0.85f));
+        var rightStick = DemoKit.Joystick(canvas, "RightJoystick", new Vector2(0.5f, 0f), new Vector2(1f, 0.85f), keys: false);
         var switcher = scene.Create("Mode Switch").AddComponent<ModeSwitch>();
         switcher.Player = player;
         switcher.Portrait = portraitStick.SceneObject;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
-using Springrail.Content.Run;
+using Springrail.Content.Kits;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Scenes;
@@ -20,8 +20,8 @@ public static class WebDemoScene
     public static void Autoplay(InputScript script)
     {
         ArgumentNullException.ThrowIfNull(script);
-        var fetch = KitDemo.ScreenPoint(0.5f, 1f - 445f / 1920f);
-        var lookUp = KitDemo.ScreenPoint(0.5f, 1f - 765f / 1920f);
+        var fetch = DemoKit.ScreenPoint(0.5f, 1f - 445f / 1920f);
+        var lookUp = DemoKit.ScreenPoint(0.5f, 1f - 765f / 1920f);
         script.Wait(30).MovePointer(fetch).Tap(fetch).Wait(30).MovePointer(lookUp).Tap(lookUp);
     }
 

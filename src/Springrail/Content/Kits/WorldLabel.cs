@@ -1,0 +1,102 @@
+using Springrail.Engine.Mathematics;
+using Springrail.Engine.Objects;
+using Springrail.Engine.Rendering;
+using Springrail.Engine.UI;
+using VellUtils.Templates.HyperCasual;
+
+namespace Springrail.Content.Kits;
+
+/// <summary>
+/// A short text drawn over the 3D view at its object's position ("+1" on gates, indices on landing platforms,
+/// junction signs). Sizes are on the 1080 × 1920 reference canvas and scale with the window; a label never
+/// reaches into the top bar, and it fades out as it comes close to the camera.
+/// </summary>
+public sealed class WorldLabel : Behaviour
+{
+    /// <summary>Distance from the camera inside which a label fades out (gone at three quarters of it); at least the spring's.</summary>
+    public const float FadeNear = 10f;
+
+    public string Content = "";
+    public Color Color = Color.White;
+    public float Size = 34f;
+    public float MaxDistance = 80f;
+
+    [NonSerialized]
+    GuiStyle _style = null!;
+
+    protected override void Awake() => _style = new GuiStyle { Alignment = TextAlignment.MiddleCenter };
+
+    protected override void OnGui()
+    {
+        // Labels belong to the 3D view; the win screen covers it, so they step aside there.
+        var camera = Camera.Main;
+        if (camera is null || GameManager._instance is { IsDestroyed: false, currentState: GameStates.Win })
+        {
+            return;
+        }
+
+        var screen = camera.WorldToScreenPoint(Transform.Position);
+        if (screen.Z <= 0f || screen.Z > MaxDistance)
+        {
+            return;
+        }
+
+        // Farther labels read smaller, like the objects they name; all of it scaled from the reference canvas.
+        var scale = camera.PixelHeight / UiKit.ReferenceHeight;
+        var size = Math.Clamp(Size * 2.2f * 12f / screen.Z, 24f, Size * 2.2f) * scale;
+        var top = camera.PixelHeight - screen.Y - size;
+        if (top < UiKit.TopBarHeight * scale)
+        {
+            return;
+        }
+
+        if (Hidden(camera))
+        {
+            return;
+        }
+
+        // Labels the player has passed (nearer the camera than the spring) fade out before they grow over the view.
+        var near = FadeNear;
+        if (GameManager._instance is { IsDestroyed: false, runner: { IsDestroyed: false } runner })
+        {
+            near = MathF.Max(near, camera.WorldToScreenPoint(runner.Transform.Position).Z + 1f);
+        }
+
+        var fade = Math.Clamp((screen.Z - near * 0.75f) / (near * 0.25f), 0f, 1f);
+        if (fade <= 0f)
+        {
+            return;
+        }
+
+        _style.FontSize = size;
+        _style.TextColor = Color.WithAlpha(Color.A * fade);
+        // Kept whole on the screen: a label at the edge slides in rather than losing its text.
+        var width = size * MathF.Max(3f, Content.Length * 0.62f);
+        var left = Math.Clamp(screen.X - width * 0.5f, 0f, MathF.Max(0f, camera.PixelWidth - width));
+        Gui.Label(new Rect(left, top, width, size * 2f), Content, _style);
+    }
+
+    /// <summary>True when something drawn lies between the camera and the label (its own object aside).</summary>
+    bool Hidden(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var at = Transform.Position;
+        var own = Transform.Parent;
+        var renderers = Springrail.Engine.Engine.Current.GetSystem<RenderSystem>().Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer is LineRenderer || (own is not null && renderer.Transform.IsChildOf(own)))
+            {
+                continue;
+            }
+
+            if (renderer.Bounds.IntersectsSegment(eye, at))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
