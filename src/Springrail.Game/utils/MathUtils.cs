@@ -42,13 +42,21 @@ public static class MathUtils
             return culture.NumberFormat.PositiveInfinitySymbol;
         }
 
-        var n = ThousandsExponent(value);
-        var power = Math.Pow(1000d, n);
+        // The digits of the value's shortest round-trip text, so the cut is made on the number as written: a mantissa
+        // from dividing by a power of a thousand in binary floats drifts below the cut (1e21 gave 0.99 of its suffix).
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out var length, "R", CultureInfo.InvariantCulture);
+        var exponent = LeadingDigitExponent(digits[..length], out var significant);
+        var n = exponent / 3;
 
-        // Multiplying before dividing keeps whole inputs exact (1150 stays 1.15K instead of 1.14K).
-        var hundredths = value * 100d;
-        var scaled = double.IsInfinity(hundredths) ? value / power * 100d : hundredths / power;
-        var mantissa = Math.Floor(scaled) / 100d;
+        // One to three whole digits, then two decimals: missing digits are zeros.
+        var hundredths = 0L;
+        for (var i = 0; i < exponent - 3 * n + 3; i++)
+        {
+            hundredths = hundredths * 10 + (i < significant.Length ? significant[i] - '0' : 0);
+        }
+
+        var mantissa = hundredths / 100d;
 
         Span<char> text = stackalloc char[32];
         mantissa.TryFormat(text, out var written, "0.##", culture);
@@ -101,20 +109,32 @@ public static class MathUtils
     /// <summary>A uniform point on the sphere of <paramref name="radius"/> around the origin.</summary>
     public static Vector3 RandomPointOnSphere(float radius) => GlobalRandom.OnUnitSphere * radius;
 
-    // The largest n with 1000^n <= value; the logarithm alone can land just below a whole power.
-    static int ThousandsExponent(double value)
+    /// <summary>
+    /// The power of ten of the first digit of <paramref name="text"/>, a round-trip number text of a value of 1 or more
+    /// ("1234.5", "1E+24"); <paramref name="significant"/> receives its digits without the point, written in place.
+    /// </summary>
+    static int LeadingDigitExponent(Span<char> text, out Span<char> significant)
     {
-        var n = (int)(Math.Log(value) / Math.Log(1000d));
-        while (n > 0 && Math.Pow(1000d, n) > value)
+        var mark = text.IndexOf('E');
+        var power = 0;
+        if (mark >= 0)
         {
-            n--;
+            power = int.Parse(text[(mark + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            text = text[..mark];
         }
 
-        while (Math.Pow(1000d, n + 1) <= value)
+        var point = text.IndexOf('.');
+        var whole = point >= 0 ? point : text.Length;
+        var count = 0;
+        foreach (var c in text)
         {
-            n++;
+            if (c != '.')
+            {
+                text[count++] = c;
+            }
         }
 
-        return n;
+        significant = text[..count];
+        return power + whole - 1;
     }
 }

@@ -46,6 +46,34 @@ public sealed class MathUtilsTests : IDisposable
         Assert.Equal(text, MathUtils.FormatNumber(value));
     }
 
+    /// <summary>Every cut between two suffixes from a thousand to the two-letter range, and the values just around it.</summary>
+    public static TheoryData<double, string> SuffixBoundaries()
+    {
+        var cases = new TheoryData<double, string>();
+        for (var n = 1; n <= 40; n++)
+        {
+            var suffix = Suffix(n);
+            var below = Suffix(n - 1);
+            var power = double.Parse($"1e{3 * n}", CultureInfo.InvariantCulture);
+            cases.Add(power, "1" + suffix);
+            cases.Add(double.Parse($"1.01e{3 * n}", CultureInfo.InvariantCulture), "1.01" + suffix);
+            cases.Add(double.Parse($"999.99e{3 * (n - 1)}", CultureInfo.InvariantCulture), "999.99" + below);
+            cases.Add(double.Parse($"999.999e{3 * (n - 1)}", CultureInfo.InvariantCulture), "999.99" + below);
+        }
+
+        return cases;
+    }
+
+    static string Suffix(int n) => n < 5 ? MathUtils.Units[n] : $"{(char)(MathUtils.CharA + (n - 5) / 26)}{(char)(MathUtils.CharA + (n - 5) % 26)}";
+
+    [Theory]
+    [MemberData(nameof(SuffixBoundaries))]
+    public void FormatNumber_gives_the_written_mantissa_at_every_suffix_boundary(double value, string text)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        Assert.Equal(text, MathUtils.FormatNumber(value));
+    }
+
     [Theory]
     [InlineData(1234, "1,23K")]
     [InlineData(2.5e15, "2,5aa")]
