@@ -76,6 +76,33 @@ public sealed class TypedPoolTests
         Assert.Equal(2, pool.Count);
     }
 
+    // Every shell equals every other, and its hash changes when it is reset: only identity tells two apart.
+    sealed record Shell : IResettable
+    {
+        public int Resets { get; private set; }
+
+        public void Reset() => Resets++;
+    }
+
+    [Fact]
+    public void MembersAreToldApartByIdentityNotByTheirOwnEquality()
+    {
+        var pool = new Pool<Shell>(new Factory<Shell>(), 3);
+        Assert.Equal(3, pool.Count);
+
+        var first = pool.Allocate();
+        var second = pool.Allocate();
+        pool.Release(first);
+        Assert.Equal(1, pool.AllocatedCount);
+        Assert.Same(first, pool.Allocate());
+
+        // The released member went back free although its reset changed its hash; the one still out stays out.
+        pool.Release(second);
+        pool.Release(first);
+        Assert.Equal(0, pool.AllocatedCount);
+        Assert.Equal(3, pool.Count);
+    }
+
     [Fact]
     public void NoMembersForASizeOfZeroOrLess()
     {

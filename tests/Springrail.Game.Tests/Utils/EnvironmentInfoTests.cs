@@ -43,7 +43,8 @@ public sealed class EnvironmentInfoTests : IDisposable
         RenderSettings.RenderPipeline = settings;
         Assert.Equal(expected, TUInfo.PipelineType);
 
-        RenderSettings.RenderPipeline = new HighDefinitionPipelineSettings();
+        // Settings that would read as another pipeline: the first value stays.
+        RenderSettings.RenderPipeline = expected == TUInfo.PipeLineType.HighDefinition ? new UniversalPipelineSettings() : new HighDefinitionPipelineSettings();
         Assert.Equal(expected, TUInfo.PipelineType);
     }
 }

@@ -1,11 +1,13 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using TarvikUtils.Pool.Factory;
 
 namespace TarvikUtils.Pool;
 
 /// <summary>
 /// A typed pool owned by its creator: hands out the earliest-made free member, makes one more when all are out,
-/// and resets members as they come back. It never shrinks. Allocation activates and resets nothing.
+/// and resets members as they come back. It never shrinks. Allocation activates and resets nothing. Members are
+/// told apart by identity, so value-equal members (records) and members whose hash changes in a reset are fine.
 /// </summary>
 public class Pool<T> : IEnumerable<T>
     where T : IResettable
@@ -24,8 +26,8 @@ public class Pool<T> : IEnumerable<T>
         ArgumentNullException.ThrowIfNull(factory);
         var capacity = Math.Max(poolSize, 0);
         members = new List<T>(capacity);
-        unavailable = new HashSet<T>(capacity);
-        _indexOf = new Dictionary<T, int>(capacity);
+        unavailable = new HashSet<T>(capacity, Identity.Instance);
+        _indexOf = new Dictionary<T, int>(capacity, Identity.Instance);
         _free = new PriorityQueue<int, int>(capacity);
         this.factory = factory;
         for (var i = 0; i < poolSize; i++)
@@ -79,4 +81,14 @@ public class Pool<T> : IEnumerable<T>
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>Reference identity for reference types; value types have none, so their own equality stands.</summary>
+    sealed class Identity : IEqualityComparer<T>
+    {
+        public static readonly IEqualityComparer<T> Instance = typeof(T).IsValueType ? EqualityComparer<T>.Default : new Identity();
+
+        public bool Equals(T? x, T? y) => ReferenceEquals(x, y);
+
+        public int GetHashCode(T obj) => RuntimeHelpers.GetHashCode(obj);
+    }
 }
