@@ -96,6 +96,22 @@ public sealed class KeyboardTests
         Assert.Equal(["AB", "A"], events.Edits);
     }
 
+    [Theory]
+    [InlineData("A\U0001F600", "A")]
+    [InlineData("\U0001F600\U0001F600", "\U0001F600")]
+    [InlineData("Ae\u0301", "A")]
+    [InlineData("A\U0001F1EB\U0001F1F7", "A")]
+    public void BackspaceRemovesTheWholeLastCharacter(string typed, string left)
+    {
+        using var bed = new UiBed();
+        var keyboard = Keyboard();
+        keyboard.IsEnable = true;
+        keyboard.OnButtonPressed(typed);
+
+        keyboard.OnBackspacePressed();
+        Assert.Equal(left, keyboard.TextBox!.Content);
+    }
+
     [Fact]
     public void EnablingTwiceSlidesThePanelOnceToItsShownHeightInOneSecond()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Springrail.Engine.Assets;
 using Springrail.Engine.Diagnostics;
@@ -118,7 +119,10 @@ public class TUKeyboardController : Behaviour
         CurrentText = "";
     }
 
-    /// <summary>Removes the last character and reports the text; works while hidden too.</summary>
+    /// <summary>
+    /// Removes the last character as a reader sees it (an emoji of two UTF-16 units, a letter with its accent, a flag)
+    /// and reports the text; works while hidden too.
+    /// </summary>
     public void OnBackspacePressed()
     {
         if (CurrentText.Length == 0)
@@ -126,8 +130,19 @@ public class TUKeyboardController : Behaviour
             return;
         }
 
-        CurrentText = CurrentText[..^1];
+        CurrentText = CurrentText[..LastCharacterStart(CurrentText)];
         onButtonPressed?.Invoke(CurrentText);
+    }
+
+    static int LastCharacterStart(string text)
+    {
+        var start = 0;
+        for (var next = 0; next < text.Length; next += StringInfo.GetNextTextElementLength(text, next))
+        {
+            start = next;
+        }
+
+        return start;
     }
 
     protected override void Awake()
