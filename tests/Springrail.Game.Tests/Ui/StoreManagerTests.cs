@@ -217,6 +217,25 @@ public sealed class StoreManagerTests
     }
 
     [Fact]
+    public void AStoreDestroyedInTheMiddleOfADrawLeavesNoCellLit()
+    {
+        using var bed = new UiBed();
+        var store = UiBed.Store(UiBed.Catalogue(4), UiBed.Names(4));
+        var cells = store.Items.ToArray();
+        store.UnlockRandomItem(3f, 0.5f).Forget();
+
+        // The cells outlive the store (they sit in a scene of their own), so a lit frame would stay on screen.
+        bed.Seconds(1.2f);
+        Assert.Single(cells, c => c.IsHighLighted);
+        EngineObject.Destroy(store.SceneObject);
+        bed.Seconds(2f);
+
+        Assert.DoesNotContain(cells, c => c.IsHighLighted || c.IsOpen);
+        Assert.False(store.IsUnlocking);
+        Assert.Empty(bed.Errors);
+    }
+
+    [Fact]
     public void AFailingListenerDoesNotLockTheStore()
     {
         using var bed = new UiBed();

@@ -14,7 +14,7 @@ namespace TarvikUtils.UI.Shop.Scripts;
 /// locked cell for five to ten seconds, stops on one, and half a second later that cell opens and is reported.
 /// </summary>
 /// <remarks>
-/// The draw ends with the store: once the store is destroyed no further cell is lit, but a cell already chosen is
+/// The draw ends with the store: once the store is destroyed the lit cell goes out and no further one is lit, but a cell already chosen is
 /// still opened and saved. Cells beyond the catalogue's entries stay empty and locked, and the draw passes them by.
 /// </remarks>
 public class StoreManager : Behaviour
@@ -129,8 +129,16 @@ public class StoreManager : Behaviour
                 }
 
                 randItem.IsHighLighted = true;
-                await Frames.Delay(delayPerItem, DelayClock.Scaled, FramePhase.Update, lifetime);
-                randItem.IsHighLighted = false;
+                try
+                {
+                    await Frames.Delay(delayPerItem, DelayClock.Scaled, FramePhase.Update, lifetime);
+                }
+                finally
+                {
+                    // Also when the store goes away during the step: its cell must not stay lit.
+                    randItem.IsHighLighted = false;
+                }
+
                 prevRandItem = randItem;
                 time += delayPerItem;
             }
