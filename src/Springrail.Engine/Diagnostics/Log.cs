@@ -25,13 +25,23 @@ public static class Log
     static readonly LogEntry[] Ring = new LogEntry[MemoryCapacity];
     static int _ringStart;
     static int _ringCount;
-    static StreamWriter? _file;
+    static readonly UTF8Encoding Utf8 = new(false);
+    static FileStream? _file;
+    static string? _filePath;
+    static long _droppedFileWrites;
+    static bool _dropReported;
 
     /// <summary>When false, nothing is written to the console (tests and headless runs keep it quiet).</summary>
     public static bool WriteToConsole { get; set; } = true;
 
     /// <summary>Least severity written to the console; every entry still reaches the memory sink and the file.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Lines that could not be written to the log file (a full disk, say) and were dropped; the first is reported on standard error.</summary>
+    public static long DroppedFileWrites => Interlocked.Read(ref _droppedFileWrites);
+
+    /// <summary>Where a log file that cannot be used is reported (once per file); standard error when null.</summary>
+    internal static TextWriter? FaultReport { get; set; }
 
     /// <summary>Raised for every entry, on the thread that logged it.</summary>
     public static event Action<LogEntry>? EntryWritten;
@@ -44,13 +54,15 @@ public static class Log
 
     public static void Error(Exception exception) => Write(LogLevel.Error, exception.Message, exception);
 
-    /// <summary>Sends later entries to <paramref name="path"/> as well (appending); null closes the file.</summary>
+    /// <summary>
+    /// Sends later entries to <paramref name="path"/> as well (appending); null closes the file. A file that cannot be
+    /// opened, written or closed never throws into the caller: the line is dropped and counted in <see cref="DroppedFileWrites"/>.
+    /// </summary>
     public static void SetFile(string? path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
             if (path is null)
             {
                 return;
@@ -59,18 +71,14 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
+
+                // Unbuffered, so a write that fails leaves nothing behind to fail again at the next line or on close.
+                _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 0);
+                _filePath = path;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"[Warning] log file {path} cannot be opened: {e.Message}");
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                Console.Error.WriteLine($"[Warning] log file {path} cannot be opened: {e.Message}");
+                (FaultReport ?? Console.Error).WriteLine($"[Warning] log file {path} cannot be opened: {e.Message}");
             }
         }
     }
@@ -123,10 +131,46 @@ public static class Log
                 (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
             }
 
-            _file?.WriteLine(line);
+            if (_file is not null)
+            {
+                WriteToFile(line);
+            }
         }
 
         EntryWritten?.Invoke(entry);
+    }
+
+    static void WriteToFile(string line)
+    {
+        try
+        {
+            _file!.Write(Utf8.GetBytes(line + Environment.NewLine));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Interlocked.Increment(ref _droppedFileWrites);
+            if (!_dropReported)
+            {
+                _dropReported = true;
+                (FaultReport ?? Console.Error).WriteLine($"[Warning] log file {_filePath} cannot be written ({e.Message}); lines that cannot be written are dropped.");
+            }
+        }
+    }
+
+    static void CloseFile()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Interlocked.Increment(ref _droppedFileWrites);
+        }
+
+        _file = null;
+        _filePath = null;
+        _dropReported = false;
     }
 
     static string Format(in LogEntry e)
