@@ -47,7 +47,7 @@ public sealed class LocalAnalytics : IAnalyticsService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Analytics log {_path} cannot be opened: {e.Message}", e);
+            Log.Error($"Analytics log {_path} cannot be opened: {e.Message}");
         }
     }
 
@@ -69,7 +69,7 @@ public sealed class LocalAnalytics : IAnalyticsService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Analytics must never stop the game: the event is lost, and the log says where and why.
-            Log.Error($"Analytics event {status} {progression01} could not be written to {_path}: {e.Message}", e);
+            Log.Error($"Analytics event {status} {progression01} could not be written to {_path}: {e.Message}");
         }
     }
 

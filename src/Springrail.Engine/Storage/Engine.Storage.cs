@@ -12,9 +12,15 @@ public sealed partial class Engine
         ? PreferencesStore.InMemory()
         : PreferencesStore.Open(Path.Combine(ApplicationState.PersistentDataPath, "preferences.json"));
 
+    /// <summary>
+    /// Why the preferences could not be written when the engine shut down (the path and the cause): their unsaved changes
+    /// are lost. Null when they were written or had no changes. A host reads it after disposing the engine.
+    /// </summary>
+    public string? PreferencesLostOnQuit { get; private set; }
+
     partial void OnDisposing() => FlushPreferencesOnQuit();
 
-    /// <summary>Writes unsaved preferences when the host quits or is disposed; a failure is logged, not thrown.</summary>
+    /// <summary>Writes unsaved preferences when the host quits or is disposed; a failure is logged and kept in <see cref="PreferencesLostOnQuit"/>, not thrown.</summary>
     internal void FlushPreferencesOnQuit()
     {
         if (_preferences is not { IsDirty: true })
@@ -25,10 +31,12 @@ public sealed partial class Engine
         try
         {
             _preferences.Save();
+            PreferencesLostOnQuit = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be written on quit to {_preferences.FilePath}.", e);
+            PreferencesLostOnQuit = $"{_preferences.FilePath}: {e.Message}";
+            Log.Error($"Preferences could not be written on quit to {_preferences.FilePath}: {e.Message}");
         }
     }
 }

@@ -9,11 +9,15 @@ namespace Springrail.Engine.Storage;
 /// Persistent key-value store of integers, floats and strings kept in one JSON file.
 /// A key holds one value of one kind: setting it with another kind replaces the value, and a getter of
 /// the wrong kind returns its default. Changes stay in memory until <see cref="Save"/>, which writes the file atomically.
+/// Keys and string values hold at most <see cref="MaxTextLength"/> characters, so whatever the store holds can be written.
 /// </summary>
 /// <remarks>Not thread-safe: use it from the main thread.</remarks>
 public sealed class PreferencesStore
 {
     const int FormatVersion = 1;
+
+    /// <summary>The longest key or string value, in UTF-16 units: longer text is refused when set and is damage when read.</summary>
+    public const int MaxTextLength = 16 * 1024 * 1024;
 
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     readonly ArrayBufferWriter<byte> _buffer = new(4096);
@@ -63,16 +67,21 @@ public sealed class PreferencesStore
     public string GetString(string key, string defaultValue = "")
         => _entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.String ? e.String! : defaultValue;
 
-    /// <summary>Sets <paramref name="key"/> to an integer, replacing any value of any kind.</summary>
+    /// <summary>Sets <paramref name="key"/> to an integer, replacing any value of any kind; a key over <see cref="MaxTextLength"/> is refused.</summary>
     public void SetInt(string key, int value) => Set(key, new Entry(PreferenceKind.Int, value, 0f, null));
 
     /// <summary>Sets <paramref name="key"/> to a float, replacing any value of any kind.</summary>
     public void SetFloat(string key, float value) => Set(key, new Entry(PreferenceKind.Float, 0, value, null));
 
-    /// <summary>Sets <paramref name="key"/> to a string, replacing any value of any kind.</summary>
+    /// <summary>Sets <paramref name="key"/> to a string, replacing any value of any kind; text over <see cref="MaxTextLength"/> is refused.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MaxTextLength)
+        {
+            throw new ArgumentException($"A preference string holds at most {MaxTextLength} characters, not {value.Length}.", nameof(value));
+        }
+
         Set(key, new Entry(PreferenceKind.String, 0, 0f, value));
     }
 
@@ -120,6 +129,11 @@ public sealed class PreferencesStore
     void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (key.Length > MaxTextLength)
+        {
+            throw new ArgumentException($"A preference key holds at most {MaxTextLength} characters, not {key.Length}.", nameof(key));
+        }
+
         if (_entries.TryGetValue(key, out var old) && old.Equals(entry))
         {
             return;
@@ -223,7 +237,8 @@ public sealed class PreferencesStore
 
     /// <summary>
     /// Reads the file's entries; anything that would not read back fully (an unknown or repeated member, a key held twice,
-    /// a value of the wrong kind) is damage, so the file is kept aside rather than overwritten by the next save.
+    /// a value of the wrong kind) or could not be written back (text over the limit) is damage, so the file is kept aside
+    /// rather than overwritten by the next save, and every save of what loads succeeds.
     /// </summary>
     void Parse(byte[] bytes)
     {
@@ -277,20 +292,34 @@ public sealed class PreferencesStore
         {
             if (p.Value.ValueKind != JsonValueKind.String)
             {
-                throw new FormatException($"string entry '{p.Name}' is not a string");
+                throw new FormatException($"string entry '{Shorten(p.Name)}' is not a string");
             }
 
-            Add(p.Name, new Entry(PreferenceKind.String, 0, 0f, p.Value.GetString()!));
+            var text = p.Value.GetString()!;
+            if (text.Length > MaxTextLength)
+            {
+                throw new FormatException($"the string entry '{Shorten(p.Name)}' is longer than {MaxTextLength} characters");
+            }
+
+            Add(p.Name, new Entry(PreferenceKind.String, 0, 0f, text));
         }
     }
 
     void Add(string key, Entry entry)
     {
+        if (key.Length > MaxTextLength)
+        {
+            throw new FormatException($"a key is longer than {MaxTextLength} characters ('{Shorten(key)}')");
+        }
+
         if (!_entries.TryAdd(key, entry))
         {
-            throw new FormatException($"the key '{key}' is stored twice");
+            throw new FormatException($"the key '{Shorten(key)}' is stored twice");
         }
     }
+
+    // A key quoted in a message: a damaged one may be huge.
+    static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
 
     static JsonElement.ObjectEnumerator Section(JsonElement root, string name)
     {

@@ -184,7 +184,7 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Progress could not be saved ({key}): {e.Message}", e);
+            Log.Error($"Progress could not be saved ({key}): {e.Message}");
         }
     }
 }

@@ -18,6 +18,9 @@ public static class GameRunner
     /// <summary>Step of a headless frame (fixed, so headless runs are repeatable), unless a frame rate is given.</summary>
     public const float HeadlessStep = 1f / 60f;
 
+    /// <summary>Exit code of a run that ended without saving its progress (a full disk, a read-only folder).</summary>
+    public const int ProgressLost = 6;
+
     /// <summary>Runs with <paramref name="options"/> and returns the process exit code.</summary>
     public static int Run(GameOptions options)
     {
@@ -51,7 +54,29 @@ public static class GameRunner
         }
 
         var settings = new EngineSettings { PersistentDataPath = data, FirstScene = first, PreferencesInMemory = levels.Trial is not null };
-        using var engine = new Engine.Engine(settings, scenes);
+        var engine = new Engine.Engine(settings, scenes);
+        int code;
+        try
+        {
+            code = Play(engine, options, play);
+        }
+        finally
+        {
+            engine.Dispose();
+        }
+
+        // The run went on with its progress in memory; if the last write on quit failed too, that progress is gone.
+        if (engine.PreferencesLostOnQuit is { } lost)
+        {
+            Console.Error.WriteLine($"Progress could not be saved: {lost}");
+            return code == 0 ? ProgressLost : code;
+        }
+
+        return code;
+    }
+
+    static int Play(Engine.Engine engine, GameOptions options, GamePlay play)
+    {
         if (Refusal(() => StartupChecks.LevelFilesAreSound(options.Scene)) is int badLevel)
         {
             return badLevel;

@@ -165,6 +165,27 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(2, PreferencesStore.Open(FilePath).GetInt("a"));
     }
 
+    [Theory]
+    [InlineData("strings", false)]
+    [InlineData("ints", true)]
+    public void TextBeyondTheLimitIsDamageWhenReadAndRefusedWhenSet(string section, bool inTheKey)
+    {
+        // Readable, but a string this long could never be written back: every later save would fail.
+        var huge = new string('m', PreferencesStore.MaxTextLength + 1);
+        var entry = inTheKey ? $"\"{huge}\":1" : $"\"Name\":\"{huge}\"";
+        File.WriteAllText(FilePath, $"{{\"version\":1,\"{section}\":{{{entry}}},\"floats\":{{\"Volume\":0.5}}}}");
+
+        var store = PreferencesStore.Open(FilePath);
+        Assert.Equal(0, store.Count);
+        Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+
+        Assert.Throws<ArgumentException>(() => store.SetString("Name", huge));
+        Assert.Throws<ArgumentException>(() => store.SetInt(huge, 1));
+        store.SetString("Name", huge[1..]);
+        store.Save();
+        Assert.Equal(PreferencesStore.MaxTextLength, PreferencesStore.Open(FilePath).GetString("Name").Length);
+    }
+
     [Fact]
     public void AByteOrderMarkIsNotDamage()
     {
@@ -244,6 +265,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
         Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("on quit", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(_folder, "*" + AtomicFile.TemporarySuffix));
+        Assert.StartsWith(Path.Combine(_folder, "preferences.json") + ": ", engine.PreferencesLostOnQuit, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -252,5 +274,6 @@ public sealed class PreferencesStoreTests : IDisposable
         using var engine = new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false });
         engine.FlushPreferencesOnQuit();
         Assert.False(File.Exists(Path.Combine(_folder, "preferences.json")));
+        Assert.Null(engine.PreferencesLostOnQuit);
     }
 }
