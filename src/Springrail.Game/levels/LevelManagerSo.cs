@@ -124,6 +124,30 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
             minRandomValue = 0;
             maxRandomValue = LevelCount;
         }
+
+        KeepSavedLevelInRange();
+    }
+
+    // A saved index with no level (a damaged file, a level file taken out of the data folder) would start nothing: the
+    // nearest level starts instead, and the other saved values stay as they are.
+    void KeepSavedLevelInRange()
+    {
+        if (_levels.Count == 0 || _levels.ContainsKey(_currentLevel))
+        {
+            return;
+        }
+
+        var nearest = _levels.Keys.First();
+        foreach (var index in _levels.Keys)
+        {
+            if (Math.Abs((long)index - _currentLevel) < Math.Abs((long)nearest - _currentLevel))
+            {
+                nearest = index;
+            }
+        }
+
+        Log.Warning($"The saved level index {_currentLevel} has no level; level {nearest} starts instead.");
+        _currentLevel = nearest;
     }
 
     /// <summary>Runs on every scene-loaded notification; does nothing here.</summary>

@@ -89,6 +89,28 @@ public sealed class LevelManagerCoreTests : IDisposable
         Assert.Equal(3, PreferencesStore.Open(file).GetInt("Level"));
     }
 
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(30, 9)]
+    [InlineData(999999, 9)]
+    [InlineData(int.MinValue, 0)]
+    public void A_saved_level_that_does_not_exist_starts_the_nearest_one_and_keeps_the_other_values(int saved, int starts)
+    {
+        Directory.CreateDirectory(_bed.PersistentPath);
+        File.WriteAllText(Path.Combine(_bed.PersistentPath, "preferences.json"), $$$"""{"version":1,"ints":{"Level":{{{saved}}},"LevelUI":41,"Money":250} }""");
+
+        var manager = Start();
+
+        Assert.Equal(starts, manager.CurrentLevel);
+        Assert.Equal(42, manager.CurrentUILevel);
+        Assert.Equal(250, Preferences.GetInt("Money"));
+        Assert.Contains(_bed.LogLines, l => l.Message.Contains($"level index {saved}", StringComparison.Ordinal) && l.Message.Contains($"level {starts}", StringComparison.Ordinal));
+        int? started = null;
+        manager.onLevelStarted += l => started = l.index;
+        manager.LoadLevel();
+        Assert.Equal(starts, started);
+    }
+
     [Fact]
     public void Progress_survives_a_restart_of_the_process()
     {
