@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Springrail.Engine.Services;
+using Springrail.Engine.Storage;
 
 namespace Springrail.Game.Web;
 
@@ -13,6 +14,9 @@ public sealed record WebSettings
 {
     /// <summary>Name of the settings file in the data folder.</summary>
     public const string FileName = "web-settings.json";
+
+    /// <summary>The largest settings file read; a larger one is refused.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     const string EmbeddedName = "Springrail.Game.web.web-settings.json";
 
@@ -47,24 +51,20 @@ public sealed record WebSettings
     }
 
     /// <summary>The embedded defaults overridden by the settings file in <paramref name="dataFolder"/>, when there is one.</summary>
-    /// <exception cref="InvalidDataException">The file is not valid settings; the message names the file and the fault.</exception>
+    /// <exception cref="InvalidDataException">The file is not valid settings (also a folder of its name, or a file over <see cref="MaxFileBytes"/>); the message names the file and the fault.</exception>
     public static WebSettings Load(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             return Embedded;
         }
 
         try
         {
-            return Overlay(Embedded, File.ReadAllBytes(path), path);
+            return Overlay(Embedded, BoundedFile.ReadAllBytes(path, MaxFileBytes), path);
         }
-        catch (IOException e)
-        {
-            throw new InvalidDataException($"{path} cannot be read: {e.Message}", e);
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InvalidDataException($"{path} cannot be read: {e.Message}", e);
         }
@@ -96,7 +96,9 @@ public sealed record WebSettings
         }
         catch (ArgumentOutOfRangeException e)
         {
-            throw new InvalidDataException(e.Message, e);
+            // The limit's own sentence: the exception's message adds the parameter and the value on lines of their own.
+            var sentence = e.Message.Split('\n')[0].Replace($" (Parameter '{e.ParamName}')", "", StringComparison.Ordinal);
+            throw new InvalidDataException($"{sentence} ({e.ParamName}: {e.ActualValue})", e);
         }
     }
 
@@ -123,10 +125,17 @@ public sealed record WebSettings
 
     static WebSettings Overlay(WebSettings start, byte[] json, string source)
     {
+        // A byte-order mark is how some editors save UTF-8; the other JSON files of the game read past it too.
+        var text = json.AsMemory();
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            text = text[3..];
+        }
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json);
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {

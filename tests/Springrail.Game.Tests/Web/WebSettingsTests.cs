@@ -55,5 +55,39 @@ public sealed class WebSettingsTests : IDisposable
         var e = Assert.Throws<InvalidDataException>(() => WebSettings.Load(_folder));
         Assert.Contains(path, e.Message, StringComparison.Ordinal);
         Assert.Contains(fault, e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("over the limit", "over the limit of 65,536 bytes")]
+    [InlineData("named pipe", "it is a named pipe, not a regular file")]
+    public void A_settings_path_that_is_not_a_small_file_is_refused(string kind, string fault)
+    {
+        var path = Path.Combine(_folder, WebSettings.FileName);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "over the limit":
+                File.WriteAllText(path, "{\"updateServer\":\"http://127.0.0.1/" + new string('a', WebSettings.MaxFileBytes) + "\"}");
+                break;
+            default:
+                Assert.SkipUnless(OperatingSystem.IsLinux(), "Named pipes are told from files on Linux.");
+                System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+                break;
+        }
+
+        var e = Assert.Throws<InvalidDataException>(() => WebSettings.Load(_folder));
+        Assert.StartsWith($"{path} cannot be read: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_settings_file_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(Path.Combine(_folder, WebSettings.FileName), [0xEF, 0xBB, 0xBF, .. "{ \"maxRedirects\": 2 }"u8]);
+        Assert.Equal(2, WebSettings.Load(_folder).Http.MaxRedirects);
     }
 }
