@@ -173,9 +173,10 @@ public static class Log
         _dropReported = false;
     }
 
+    // Messages carry text from outside (servers' answers, files' names); their control characters never reach a terminal raw.
     static string Format(in LogEntry e)
     {
-        var text = $"{e.TimeUtc:O} [{e.Level}] {e.Message}";
-        return e.Exception is null ? text : text + Environment.NewLine + e.Exception;
+        var text = $"{e.TimeUtc:O} [{e.Level}] {TerminalText.EscapeKeepingLines(e.Message)}";
+        return e.Exception is null ? text : text + Environment.NewLine + TerminalText.EscapeKeepingLines(e.Exception.ToString());
     }
 }

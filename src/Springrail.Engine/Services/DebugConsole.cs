@@ -196,7 +196,8 @@ public sealed class DebugConsole : IDisposable
 
     void Append(LogEntry entry)
     {
-        var line = "[" + entry.Level.ToString() + "] " + entry.Message;
+        // Shown on the screen: text from outside in the message keeps its lines but no other control character.
+        var line = "[" + entry.Level.ToString() + "] " + TerminalText.EscapeKeepingLines(entry.Message);
         lock (_gate)
         {
             if (_count < LineCapacity)

@@ -3,6 +3,7 @@ using Springrail.Engine;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Services;
 using Springrail.Engine.Tasks;
+using Springrail.Game.Web;
 
 namespace TarvikUtils.Rest;
 
@@ -35,7 +36,7 @@ public static class APIHelper
         catch (Exception e)
         {
             await Frames.SwitchToMainThread();
-            Log.Info(e.ToString());
+            Log.Info(WebFailure.LogLine(e));
             return default;
         }
     }

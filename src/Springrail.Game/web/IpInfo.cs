@@ -47,7 +47,7 @@ public class IpInfo
         }
         catch (Exception e)
         {
-            Log.Info(e.ToString());
+            Log.Info(WebFailure.LogLine(e));
             return null;
         }
     }

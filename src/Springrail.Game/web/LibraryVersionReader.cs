@@ -3,6 +3,7 @@ using System.Reflection.Emit;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
+using Springrail.Engine.Storage;
 
 namespace TarvikUtilsSDKManager.Core;
 
@@ -21,6 +22,9 @@ internal static class LibraryVersionReader
 {
     const string FieldName = "Version";
 
+    /// <summary>The largest library file read; the whole image is read to find the field, so a larger one is refused.</summary>
+    internal const long MaxLibraryBytes = 256L * 1024 * 1024;
+
     // Every instruction by its encoded value, for walking a method body.
     static readonly Dictionary<ushort, OpCode> Instructions = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -29,9 +33,18 @@ internal static class LibraryVersionReader
 
     /// <summary>Reads the <c>Version</c> of the exported type named <paramref name="typeFullName"/> in <paramref name="path"/>.</summary>
     /// <exception cref="FileNotFoundException">There is no such file.</exception>
-    /// <exception cref="BadImageFormatException">The file is not a readable .NET library.</exception>
+    /// <exception cref="BadImageFormatException">The file is not a readable .NET library, not a regular file, or over <see cref="MaxLibraryBytes"/>.</exception>
     public static LibraryVersion Read(string path, string typeFullName)
     {
+        try
+        {
+            BoundedFile.Check(path, MaxLibraryBytes);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new BadImageFormatException($"The library {path} is not read: {e.Message}.", e);
+        }
+
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         using var pe = new PEReader(stream, PEStreamOptions.PrefetchEntireImage);
         if (!pe.HasMetadata)

@@ -50,7 +50,9 @@ internal static class SdkCheck
 
             if (!Directory.Exists(request.AssetsFolder))
             {
-                return Fail(error, $"The asset folder {Path.GetFullPath(request.AssetsFolder)} does not exist.");
+                return Fail(error, File.Exists(request.AssetsFolder)
+                    ? $"The asset folder {Path.GetFullPath(request.AssetsFolder)} is a file, not a folder."
+                    : $"The asset folder {Path.GetFullPath(request.AssetsFolder)} does not exist.");
             }
 
             var sdks = new Sdk[] { new VESdk(), new TUSdk(), new TUSDKToolsSdk(), new TUSdkManagerSdk() };
@@ -79,13 +81,13 @@ internal static class SdkCheck
             {
                 foreach (var warning in entries.Where(e => e.Level == LogLevel.Warning))
                 {
-                    error.WriteLine($"{SdkCheckCommand.Name}: warning: {warning.Message}");
+                    error.WriteLine($"{SdkCheckCommand.Name}: warning: {TerminalText.Escape(warning.Message)}");
                 }
             }
 
             if (failures.Count > 0)
             {
-                return Fail(error, string.Join(Environment.NewLine + SdkCheckCommand.Name + ": ", failures));
+                return Fail(error, failures);
             }
 
             if (request.Json)
@@ -142,28 +144,28 @@ internal static class SdkCheck
                     .Select(e => (LogEntry?)e).FirstOrDefault();
             }
 
-            var reason = failed?.Exception is { } exception ? Describe(exception) : "Unable to retrieve SDK version data.";
+            var reason = failed?.Exception is { } exception ? WebFailure.Describe(exception) : "Unable to retrieve SDK version data.";
             failures.Add($"{name} ({sdks[i].Url}): {reason}");
         }
 
         return failures;
     }
 
-    // A network error's own message can be terse ("An error occurred while sending the request."); its cause says more.
-    static string Describe(Exception e) => e is System.Net.Http.HttpRequestException && e.InnerException is { } inner && !e.Message.Contains(inner.Message, StringComparison.Ordinal)
-        ? $"{e.Message} ({inner.Message})"
-        : e.Message;
-
-    static int Fail(TextWriter error, string reason)
+    // Reasons carry servers' answers and files' names: each is one line, its control characters escaped.
+    static int Fail(TextWriter error, params IEnumerable<string> reasons)
     {
-        error.WriteLine($"{SdkCheckCommand.Name}: {reason}");
+        foreach (var reason in reasons)
+        {
+            error.WriteLine($"{SdkCheckCommand.Name}: {TerminalText.Escape(reason)}");
+        }
+
         return SdkCheckCommand.CouldNotRun;
     }
 
     static void WriteTable(TextWriter output, List<Row> rows)
     {
         string[] header = ["package", "installed", "published", "update"];
-        var cells = rows.Select(r => new[] { r.Package, Printable(Shown(r.Installed)), Printable(r.Published), r.Update ? "yes" : "no" }).ToList();
+        var cells = rows.Select(r => new[] { r.Package, TerminalText.Escape(Shown(r.Installed)), TerminalText.Escape(r.Published), r.Update ? "yes" : "no" }).ToList();
         var widths = new int[header.Length];
         for (var c = 0; c < header.Length; c++)
         {
@@ -177,9 +179,6 @@ internal static class SdkCheck
             Line(row);
         }
     }
-
-    // Versions come from the network and from library files: no control character reaches the terminal.
-    static string Printable(string text) => string.Concat(text.Select(c => char.IsControl(c) ? '?' : c));
 
     static string Shown(string? installed) => installed switch
     {

@@ -17,7 +17,8 @@ public static class SdkCheckCommand
     /// <summary>Exit code when the check could not run; the reason is on standard error.</summary>
     public const int CouldNotRun = 2;
 
-    public static readonly Option<string?> Server = WebOptions.Address("--server", "Base address of the update server (overrides the settings file).");
+    /// <summary>The update server; <c>--update-server</c>, the game's own name for it, is the same option.</summary>
+    public static readonly Option<string?> Server = UpdateServerOption();
 
     public static readonly Option<string> Assets = new("--assets")
     {
@@ -37,11 +38,19 @@ public static class SdkCheckCommand
         {
             Server, Assets, Json, DataDir,
         };
+        // The game's --update-server given before the command counts too.
         command.SetAction(r => SdkCheck.Run(
-            new SdkCheck.Request(r.GetValue(Server), r.GetValue(Assets)!, r.GetValue(Json), r.GetValue(DataDir)),
+            new SdkCheck.Request(r.GetValue(Server) ?? r.GetValue(WebOptions.UpdateServer), r.GetValue(Assets)!, r.GetValue(Json), r.GetValue(DataDir)),
             Console.Out,
             Console.Error));
         return command;
+    }
+
+    static Option<string?> UpdateServerOption()
+    {
+        var option = WebOptions.Address("--server", "Base address of the update server (overrides the settings file).");
+        option.Aliases.Add("--update-server");
+        return option;
     }
 
     /// <summary>

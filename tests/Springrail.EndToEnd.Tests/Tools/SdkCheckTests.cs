@@ -123,6 +123,68 @@ public sealed class SdkCheckTests : IDisposable
     }
 
     [Fact]
+    public void The_games_update_server_option_is_the_server_of_the_check()
+    {
+        string[] assets = ["--assets", Assets, "--data-dir", Data];
+        var after = GameProcess.Run(null, ["sdk-check", "--update-server", _server.BaseAddress, .. assets]);
+        Assert.True(after.ExitCode == 0, $"exit {after.ExitCode}\n{after.Error}");
+        var before = GameProcess.Run(null, ["--update-server", _server.BaseAddress, "sdk-check", .. assets]);
+        Assert.True(before.ExitCode == 0, $"exit {before.ExitCode}\n{before.Error}");
+        Assert.Equal(after.Output, before.Output);
+    }
+
+    [Theory]
+    [InlineData("assets folder is a file", "is a file, not a folder")]
+    [InlineData("library over the limit", "is not read: it is 268,435,457 bytes, over the limit of 268,435,456 bytes")]
+    [InlineData("library is a named pipe", "is not read: it is a named pipe, not a regular file")]
+    public void Asset_paths_that_cannot_be_read_are_named_with_the_cause(string fault, string cause)
+    {
+        var assets = Assets;
+        var library = Path.Combine(Assets, "VE", "VE.dll");
+        File.Delete(library);
+        switch (fault)
+        {
+            case "assets folder is a file":
+                assets = library;
+                File.WriteAllText(assets, "");
+                break;
+            case "library over the limit":
+                // Sparse: the size is there, the bytes are not.
+                using (var file = new FileStream(library, FileMode.CreateNew))
+                {
+                    file.SetLength((256L * 1024 * 1024) + 1);
+                }
+
+                break;
+            default:
+                Process.Start("mkfifo", [library]).WaitForExit();
+                break;
+        }
+
+        var run = GameProcess.Run(null, "sdk-check", "--server", _server.BaseAddress, "--assets", assets, "--data-dir", Data);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(library, line, StringComparison.Ordinal);
+        Assert.Contains(cause, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Terminal_codes_in_a_servers_answer_are_shown_escaped()
+    {
+        // A status line that retitles the terminal and clears it; the client's error quotes it.
+        using var hostile = new HostileHttpServer((_, stream, token) =>
+            HostileHttpServer.WriteRaw(stream, "\u001b]0;owned\u0007\u001b[2J 200 OK\nContent-Length: 0", [], token));
+
+        var run = GameProcess.Run(null, "sdk-check", "--server", hostile.BaseAddress, "--assets", Assets, "--data-dir", Data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.DoesNotContain('\u001b', run.Error);
+        Assert.DoesNotContain('\u0007', run.Error);
+        Assert.Contains("\\u001B]0;owned\\u0007\\u001B[2J", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_stalling_server_ends_the_check_within_the_timeout_of_the_settings_file()
     {
         using var stalling = new HostileHttpServer(async (_, stream, token) =>

@@ -52,4 +52,36 @@ public sealed class LogFileTests : IDisposable
         disk.Free();
         Assert.Contains("written before the disk filled up", File.ReadAllText(Path.Combine(data, "Logs", "engine.log")), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("plain text", "plain text", "plain text")]
+    [InlineData("a\u001b[2Jb", "a\\u001B[2Jb", "a\\u001B[2Jb")]
+    [InlineData("one\ntwo\tthree\r", "one\\ntwo\\tthree\\r", "one\ntwo\tthree\r")]
+    [InlineData("bell\u0007 csi\u009b del\u007f", "bell\\u0007 csi\\u009B del\\u007F", "bell\\u0007 csi\\u009B del\\u007F")]
+    public void ControlCharactersAreEscaped(string text, string oneLine, string keepingLines)
+    {
+        Assert.Equal(oneLine, TerminalText.Escape(text));
+        Assert.Equal(keepingLines, TerminalText.EscapeKeepingLines(text));
+    }
+
+    [Fact]
+    public void TheLogFileGetsNoRawControlCharacterButKeepsItsLines()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "springrail-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "engine.log");
+        try
+        {
+            Log.SetFile(path);
+            Log.Error("server said \u001b]0;owned\u0007\nsecond line");
+            Log.SetFile(null);
+
+            var text = File.ReadAllText(path);
+            Assert.DoesNotContain('\u001b', text);
+            Assert.Contains("server said \\u001B]0;owned\\u0007" + Environment.NewLine + "second line", text.ReplaceLineEndings(Environment.NewLine), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -96,6 +96,7 @@ public sealed class RestAndIpInfoTests : IDisposable
         var entry = Assert.Single(Springrail.Engine.Diagnostics.Log.Snapshot());
         Assert.Equal(LogLevel.Info, entry.Level);
         Assert.Contains(logged, entry.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', entry.Message);
     }
 
     [Theory]
