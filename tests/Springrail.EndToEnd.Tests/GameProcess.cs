@@ -89,6 +89,39 @@ internal static class GameProcess
             start.ArgumentList.Add(a);
         }
 
+        return Collect(start);
+    }
+
+    /// <summary>
+    /// Runs the game as a user without privileges, so file permissions hold (they do not stop root): as "nobody" through
+    /// setpriv when the tests run as root, as the tests' own user otherwise. Skips where neither can be done.
+    /// <paramref name="home"/> is a folder that user may write (the runtime keeps a little state there).
+    /// </summary>
+    public static Result RunUnprivileged(string home, params string[] arguments)
+    {
+        if (!Environment.IsPrivilegedProcess)
+        {
+            return Run(null, arguments);
+        }
+
+        const string setpriv = "/usr/bin/setpriv";
+        string[] asNobody = ["--reuid=65534", "--regid=65534", "--clear-groups"];
+        Assert.SkipUnless(File.Exists(setpriv), "The tests run as root, whom permissions do not stop, and setpriv is missing to drop to an unprivileged user.");
+        var probe = Collect(Command(setpriv, home, [.. asNobody, "test", "-r", ExecutablePath]));
+        Assert.SkipUnless(probe.ExitCode == 0, $"The unprivileged user cannot read the game at {ExecutablePath}.");
+        return Collect(Command(setpriv, home, [.. asNobody, "dotnet", ExecutablePath, .. arguments]));
+    }
+
+    static ProcessStartInfo Command(string program, string home, string[] arguments)
+    {
+        var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["HOME"] = home;
+        start.Environment["DOTNET_CLI_HOME"] = home;
+        return start;
+    }
+
+    static Result Collect(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

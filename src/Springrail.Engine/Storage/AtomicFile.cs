@@ -70,7 +70,9 @@ public static class AtomicFile
     public static int DeleteLeftovers(string folder)
     {
         var removed = 0;
-        foreach (var file in Directory.EnumerateFiles(folder, "*" + TemporarySuffix, SearchOption.AllDirectories))
+        // A subfolder the game cannot read holds nothing it wrote; it is the business of whoever reads it.
+        var everywhereReadable = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = 0 };
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + TemporarySuffix, everywhereReadable))
         {
             if (IsTemporaryName(Path.GetFileName(file)))
             {

@@ -43,7 +43,11 @@ public static class GameRunner
 
         using var held = folder;
         var data = folder!.Folder;
-        levels.ReadDataFolder(data);
+        if (Refusal(() => StartupChecks.ReadDataFolderLevels(levels, data)) is int unreadable)
+        {
+            return unreadable;
+        }
+
         using var play = new GamePlay(options.LevelSource, levels) { WatchScreen = options.Stats };
         var scenes = play.CreateBuildList();
         var first = options.Scene is null ? 0 : scenes.IndexOf(options.Scene);
@@ -105,7 +109,7 @@ public static class GameRunner
             catch (TrackException e)
             {
                 // A level file damaged while the game runs: the level cannot be built, so the run ends with the fault.
-                Console.Error.WriteLine($"Bad level file {e.Message}");
+                Console.Error.WriteLine(TerminalText.Escape($"Bad level file {e.Message}"));
                 return StartupException.FileFault;
             }
 

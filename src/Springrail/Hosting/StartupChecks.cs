@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Springrail.Content.Boot;
 using Springrail.Content.Levels;
 using Springrail.Content.Tracks;
+using Springrail.Engine.Diagnostics;
 using Springrail.Session;
 
 namespace Springrail.Hosting;
@@ -64,11 +65,25 @@ public static partial class StartupChecks
         }
         catch (TrackException e)
         {
-            throw new StartupException($"Bad level file {e.Message}", StartupException.FileFault);
+            throw new StartupException(TerminalText.Escape($"Bad level file {e.Message}"), StartupException.FileFault);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StartupException($"A level file cannot be read: {e.Message}", StartupException.FileFault);
+        }
+    }
+
+    /// <summary>Reads the data folder's level files into <paramref name="levels"/>; a level folder that cannot be listed ends the start.</summary>
+    public static void ReadDataFolderLevels(LevelCatalog levels, string dataFolder)
+    {
+        try
+        {
+            levels.ReadDataFolder(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var folder = Path.Combine(dataFolder, LevelCatalog.DataFolderName);
+            throw new StartupException($"The level folder {folder} cannot be read: {e.Message}", StartupException.FileFault);
         }
     }
 

@@ -46,24 +46,44 @@ public static class ValidateCommand
     {
         foreach (var path in paths)
         {
-            if (Directory.Exists(path))
-            {
-                var files = Directory.GetFiles(path, "*.json");
-                Array.Sort(files, StringComparer.Ordinal);
-                if (files.Length == 0)
-                {
-                    yield return Refused(path, "the folder holds no .json level file");
-                }
-
-                foreach (var file in files)
-                {
-                    yield return TrackValidator.InspectFile(file);
-                }
-            }
-            else
+            if (!Directory.Exists(path))
             {
                 yield return TrackValidator.InspectFile(path);
+                continue;
             }
+
+            if (LevelFiles(path, out var fault) is not { } files)
+            {
+                yield return Refused(path, fault!);
+                continue;
+            }
+
+            if (files.Length == 0)
+            {
+                yield return Refused(path, "the folder holds no .json level file");
+            }
+
+            foreach (var file in files)
+            {
+                yield return TrackValidator.InspectFile(file);
+            }
+        }
+    }
+
+    /// <summary>The folder's .json files in name order; null, with the cause, when the folder cannot be listed.</summary>
+    static string[]? LevelFiles(string folder, out string? fault)
+    {
+        try
+        {
+            var files = Directory.GetFiles(folder, "*.json");
+            Array.Sort(files, StringComparer.Ordinal);
+            fault = null;
+            return files;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = $"the folder cannot be read: {e.Message}";
+            return null;
         }
     }
 

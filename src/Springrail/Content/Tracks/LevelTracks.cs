@@ -2,6 +2,7 @@ using Springrail.Content.Run.Builders;
 using Springrail.Engine.Assets;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
+using Springrail.Engine.Storage;
 
 namespace Springrail.Content.Tracks;
 
@@ -42,7 +43,17 @@ public static class LevelTracks
             return known.Track;
         }
 
-        var track = TrackValidator.Parse(File.ReadAllText(path), fileName);
+        string text;
+        try
+        {
+            text = TrackValidator.ReadLevelFile(path);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new TrackException($"{fileName}: {e.Message}.");
+        }
+
+        var track = TrackValidator.Parse(text, fileName);
         Parsed[path] = (written, track);
         return track;
     }

@@ -3,7 +3,7 @@ namespace Springrail.Content.Tracks;
 /// <summary>The stated limits of a level file, and the checks that every field is present and in range before anything is built.</summary>
 public static partial class TrackValidator
 {
-    /// <summary>Longest level file read, in characters.</summary>
+    /// <summary>Longest level file: in characters of its text, and in bytes of a file, checked before the file is opened.</summary>
     public const int MaxFileLength = 1 << 20;
 
     /// <summary>Most spring models on the stack; thresholds lie between 0 and this.</summary>

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Storage;
 
 namespace Springrail.Content.Tracks;
 
@@ -15,20 +17,21 @@ public sealed record TrackReport(string FileName, TrackData? Track, IReadOnlyLis
     /// <summary>One line per fault, or an "ok" line with the level's size and routes, then one line per warning.</summary>
     public IEnumerable<string> Lines()
     {
+        // Ids and names come from the file and the command line: no control character reaches a terminal raw.
         foreach (var f in Faults)
         {
-            yield return f.Line is { } line ? $"{FileName}:{line}:{f.Column ?? 1}: {f.Message}" : $"{FileName}: {f.Message}";
+            yield return TerminalText.Escape(f.Line is { } line ? $"{FileName}:{line}:{f.Column ?? 1}: {f.Message}" : $"{FileName}: {f.Message}");
         }
 
         if (Routes is { } r)
         {
-            yield return string.Create(CultureInfo.InvariantCulture,
-                $"{FileName}: ok: {Count(r.Carts, "cart")}, {Count(r.Junctions, "junction")}, {Count(r.Pickups, "pick-up")}; routes of {Range(r.FewestCarts, r.MostCarts)} cart{(r.MostCarts == 1 ? "" : "s")}, {Range(r.FewestSeconds, r.MostSeconds)} s");
+            yield return TerminalText.Escape(string.Create(CultureInfo.InvariantCulture,
+                $"{FileName}: ok: {Count(r.Carts, "cart")}, {Count(r.Junctions, "junction")}, {Count(r.Pickups, "pick-up")}; routes of {Range(r.FewestCarts, r.MostCarts)} cart{(r.MostCarts == 1 ? "" : "s")}, {Range(r.FewestSeconds, r.MostSeconds)} s"));
         }
 
         foreach (var w in Warnings)
         {
-            yield return $"{FileName}: warning: {w}";
+            yield return TerminalText.Escape($"{FileName}: warning: {w}");
         }
     }
 
@@ -75,22 +78,34 @@ public static partial class TrackValidator
         return new TrackReport(fileName, data, [], PacingWarnings(routes), routes);
     }
 
-    /// <summary>Reads and checks the level file at <paramref name="path"/>; a file that cannot be read is a fault of its own.</summary>
+    /// <summary>
+    /// Reads and checks the level file at <paramref name="path"/>; a file that cannot be read is a fault of its own, and so
+    /// is anything but a regular file of at most <see cref="MaxFileLength"/> bytes, found out before the file is opened.
+    /// </summary>
     public static TrackReport InspectFile(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadLevelFile(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            var message = e is FileNotFoundException or DirectoryNotFoundException ? "no such file or folder" : $"cannot be read: {e.Message}";
-            return new TrackReport(path, null, [new TrackFault(message)], [], null);
+            var message = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "no such file or folder",
+                FileRefusedException => e.Message,
+                ArgumentException => $"is not a usable path: {e.Message}",
+                _ => $"cannot be read: {e.Message}",
+            };
+            return new TrackReport(path.Length == 0 ? "\"\"" : path, null, [new TrackFault(message)], [], null);
         }
 
         return Inspect(text, path);
     }
+
+    /// <summary>The text of a level file: a regular file within the length limit, checked before it is read.</summary>
+    internal static string ReadLevelFile(string path) => BoundedFile.ReadAllText(path, MaxFileLength);
 
     /// <summary>The pacing advice for a level: every route far shorter or far longer than a run should take.</summary>
     public static List<string> PacingWarnings(RouteSummary routes)

@@ -96,7 +96,7 @@ public static partial class TrackValidator
         {
             if (!byId.TryGetValue(id, out var cart))
             {
-                faults.Add($"cart \"{id}\" is named but not defined");
+                AddOnce(faults, $"cart \"{id}\" is named but not defined");
                 return;
             }
 
@@ -104,7 +104,7 @@ public static partial class TrackValidator
             {
                 if (s == 1)
                 {
-                    faults.Add($"the route loops through cart \"{id}\"");
+                    AddOnce(faults, $"the route loops through cart \"{id}\"");
                 }
 
                 return;
@@ -199,6 +199,15 @@ public static partial class TrackValidator
                     faults.Add($"the camera behind cart \"{a.Id}\" passes through cart \"{b.Id}\" (keep branches apart sideways or in height)");
                 }
             }
+        }
+    }
+
+    // A cart reached twice over the same fault (both branches of a junction name it) is one fault.
+    static void AddOnce(List<string> faults, string fault)
+    {
+        if (!faults.Contains(fault))
+        {
+            faults.Add(fault);
         }
     }
 }
