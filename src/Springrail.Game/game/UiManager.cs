@@ -1,3 +1,4 @@
+using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
@@ -14,6 +15,11 @@ namespace VellUtils.Templates.HyperCasual;
 /// </summary>
 public class UiManager : Behaviour
 {
+    const string MoneyKey = "Money";
+
+    /// <summary>Money a money pick-up adds.</summary>
+    public const int CoinValue = 10;
+
     static event Action? onMoney;
 
     public List<Canvasses> _canvasses = new();
@@ -56,7 +62,27 @@ public class UiManager : Behaviour
     protected override void Start()
     {
         _counterRest = moneyText.Transform.Parent?.LocalScale ?? System.Numerics.Vector3.One;
-        moneyText.Content = MoneyText.Format(Preferences.GetInt("Money", 0));
+        moneyText.Content = MoneyText.Format(StoredMoney);
+    }
+
+    /// <summary>
+    /// The money under "Money", 0 when absent. Money is never negative, so a negative value is damage: it is logged,
+    /// and the entry starts again from 0.
+    /// </summary>
+    public static int StoredMoney
+    {
+        get
+        {
+            var money = Preferences.GetInt(MoneyKey, 0);
+            if (money >= 0)
+            {
+                return money;
+            }
+
+            Log.Error($"The stored money ({money}) is damaged: money is never negative. It starts again from 0.");
+            Preferences.SetInt(MoneyKey, 0);
+            return 0;
+        }
     }
 
     protected override void Update()
@@ -88,8 +114,10 @@ public class UiManager : Behaviour
 
     void UpdateMoney()
     {
-        Preferences.SetInt("Money", Preferences.GetInt("Money", 0) + 10);
-        moneyText.Content = MoneyText.Format(Preferences.GetInt("Money", 0));
+        // The total stops at the largest amount rather than wrapping round to a negative one.
+        var money = StoredMoney;
+        Preferences.SetInt(MoneyKey, money > int.MaxValue - CoinValue ? int.MaxValue : money + CoinValue);
+        moneyText.Content = MoneyText.Format(StoredMoney);
         if (moneyText.Transform.Parent is { } counter)
         {
             // Every punch starts from the rest scale, so punches in quick succession never add up.

@@ -11,7 +11,6 @@ using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
-using Springrail.Engine.Storage;
 using TarvikUtils.LevelManagement.Helper;
 using VellUtils.Templates.HyperCasual;
 
@@ -163,7 +162,7 @@ public sealed class GamePlay : IDisposable
     {
         yield return ("state", _state.ToString());
         yield return ("level", LevelManagementHelper.GetLevelManagerSo()?.CurrentUILevel ?? 0);
-        yield return ("money", Preferences.GetInt("Money", 0));
+        yield return ("money", UiManager.StoredMoney);
         yield return ("levelsWon", LevelsWon);
         yield return ("bootToLevelMs", BootToLevelMs is { } ms ? Math.Round(ms, 1) : null);
         yield return ("skin", SpringSkins.Current?.Name ?? "Classic");

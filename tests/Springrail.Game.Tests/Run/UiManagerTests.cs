@@ -134,6 +134,35 @@ public sealed class UiManagerTests
         Assert.Equal(shown, screens.moneyText.Content);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, int.MaxValue)]
+    [InlineData(int.MaxValue - 3, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void MoneyStopsAtTheLargestAmountInsteadOfWrapping(int stored, int after)
+    {
+        using var bed = new RunBed();
+        Preferences.SetInt("Money", stored);
+        Build(bed);
+        bed.Step();
+
+        UiManager.Money();
+        Assert.Equal(after, Preferences.GetInt("Money", 0));
+    }
+
+    [Fact]
+    public void ANegativeStoredAmountIsDamageAndStartsAgainFromZero()
+    {
+        using var bed = new RunBed();
+        Preferences.SetInt("Money", -40);
+        var (screens, _, _, _) = Build(bed);
+        bed.Step();
+        Assert.Equal("0", screens.moneyText.Content);
+        Assert.Single(Springrail.Engine.Diagnostics.Log.Snapshot(), e => e.Message.StartsWith("The stored money (-40) is damaged", StringComparison.Ordinal));
+
+        UiManager.Money();
+        Assert.Equal(10, Preferences.GetInt("Money", 0));
+    }
+
     static void MotionNear(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]

@@ -1,5 +1,4 @@
 using Springrail.Engine.Objects;
-using Springrail.Engine.Storage;
 using VellUtils.Templates.HyperCasual;
 
 namespace Springrail.Content.Run.Builders;
@@ -21,6 +20,6 @@ public sealed class LevelSettings : Behaviour
             hub.nextDollyNeed = firstThreshold;
         }
 
-        MoneyText.Prepare(Preferences.GetInt("Money", 0), coins, 10);
+        MoneyText.Prepare(UiManager.StoredMoney, coins, UiManager.CoinValue);
     }
 }

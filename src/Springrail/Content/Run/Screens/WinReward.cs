@@ -1,5 +1,4 @@
 using Springrail.Engine.Objects;
-using Springrail.Engine.Storage;
 using Springrail.Engine.UI;
 using VellUtils.Templates.HyperCasual;
 
@@ -17,11 +16,11 @@ public sealed class WinReward : GameStateListener
     {
         if (state == GameStates.Enterance)
         {
-            _moneyAtEntry = Preferences.GetInt("Money", 0);
+            _moneyAtEntry = UiManager.StoredMoney;
         }
         else if (state == GameStates.Win && text is not null)
         {
-            var gained = Preferences.GetInt("Money", 0) - _moneyAtEntry;
+            var gained = UiManager.StoredMoney - _moneyAtEntry;
             text.Content = "+" + gained.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins";
         }
     }
