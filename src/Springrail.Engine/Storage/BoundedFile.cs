@@ -27,7 +27,6 @@ public static class BoundedFile
         }
 
         var size = KindAndSize(path, full);
-
         if (size > maxBytes)
         {
             throw new FileRefusedException(path, $"it is {Bytes(size)}, over the limit of {Bytes(maxBytes)}");
@@ -41,7 +40,7 @@ public static class BoundedFile
     {
         var expected = Check(path, maxBytes);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-        var buffer = new MemoryStream((int)Math.Min(expected, maxBytes));
+        var buffer = new MemoryStream((int)Math.Min(expected, Array.MaxLength));
         var chunk = new byte[16 * 1024];
         int read;
         while ((read = stream.Read(chunk)) > 0)
