@@ -7,7 +7,7 @@ namespace Springrail.Engine.Input;
 /// same frame both count: the frame then sees the button go down and come up. Positions are in pixels with
 /// the origin at the lower left of the screen.
 /// </summary>
-public sealed class InputFrame
+public sealed partial class InputFrame
 {
     readonly List<InputEvent> _events = new(64);
 

@@ -60,6 +60,9 @@ public sealed partial class InputState
     /// <summary>True in the frame any key or pointer button went down.</summary>
     public bool AnyKeyDown => Any(_keyDown) || Any(_buttonDown);
 
+    /// <summary>Sees each frame's reported input before it is applied (a replay recorder); null records nothing.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     /// <summary>Adds a source polled at the start of every frame, after the ones already attached.</summary>
     public void AttachSource(IInputSource source)
     {
@@ -92,6 +95,7 @@ public sealed partial class InputState
             _sources[i].Poll(_frame);
         }
 
+        Recorder?.Record(_frame, deltaSeconds);
         Apply(_frame, deltaSeconds);
     }
 

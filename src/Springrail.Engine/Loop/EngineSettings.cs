@@ -33,6 +33,9 @@ public sealed class EngineSettings
     /// <summary>Keeps the preferences in memory only: they start empty and nothing is written, so the saved ones stay as they are.</summary>
     public bool PreferencesInMemory { get; init; }
 
+    /// <summary>With <see cref="PreferencesInMemory"/>, the entries the store starts with (a <c>PreferencesStore.Snapshot</c>); null starts empty.</summary>
+    public byte[]? InitialPreferences { get; init; }
+
     /// <summary>Seed of the global random generator; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; }
 

@@ -9,7 +9,7 @@ public sealed partial class Engine
 
     /// <summary>The preferences store in the persistent data folder (or in memory, when the settings ask), opened on first use.</summary>
     public PreferencesStore Preferences => _preferences ??= Settings.PreferencesInMemory
-        ? PreferencesStore.InMemory()
+        ? Settings.InitialPreferences is { } initial ? PreferencesStore.InMemory(initial) : PreferencesStore.InMemory()
         : PreferencesStore.Open(Path.Combine(ApplicationState.PersistentDataPath, "preferences.json"));
 
     /// <summary>

@@ -55,6 +55,28 @@ public sealed class PreferencesStore
     /// <summary>A store without a file, for a session that must leave the saved preferences as they are.</summary>
     public static PreferencesStore InMemory() => new("");
 
+    /// <summary>
+    /// A store without a file that starts with the entries of <paramref name="snapshot"/> (what <see cref="Snapshot"/>
+    /// gave); a damaged snapshot throws <see cref="FormatException"/>.
+    /// </summary>
+    public static PreferencesStore InMemory(ReadOnlySpan<byte> snapshot)
+    {
+        var store = new PreferencesStore("");
+        try
+        {
+            store.Parse(snapshot.ToArray());
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            throw new FormatException($"The preferences snapshot is damaged ({e.Message}).", e);
+        }
+
+        return store;
+    }
+
+    /// <summary>Every entry as the bytes of the store's file, for a run that must start again from the same preferences.</summary>
+    public byte[] Snapshot() => Serialize().ToArray();
+
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another kind.</summary>
     public int GetInt(string key, int defaultValue = 0)
         => _entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? e.Int : defaultValue;
@@ -145,6 +167,18 @@ public sealed class PreferencesStore
 
     void WriteFile()
     {
+        var bytes = Serialize();
+        var folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        AtomicFile.WriteAllBytes(FilePath, bytes);
+    }
+
+    ReadOnlySpan<byte> Serialize()
+    {
         _buffer.ResetWrittenCount();
         if (_writer is null)
         {
@@ -163,14 +197,7 @@ public sealed class PreferencesStore
         WriteKind(w, "strings", PreferenceKind.String);
         w.WriteEndObject();
         w.Flush();
-
-        var folder = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        AtomicFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
+        return _buffer.WrittenSpan;
     }
 
     void WriteKind(Utf8JsonWriter w, string property, PreferenceKind kind)

@@ -69,6 +69,28 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void AnEngineInMemoryCanStartFromASnapshotAndLeaveTheFileAlone()
+    {
+        var saved = PreferencesStore.Open(Path.Combine(_folder, "preferences.json"));
+        saved.SetInt("Money", 70);
+        saved.SetFloat("Volume", 0.5f);
+        saved.SetString("Skin", "Gold");
+        saved.Save();
+        var before = File.ReadAllBytes(saved.FilePath);
+
+        using (var engine = new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false, PreferencesInMemory = true, InitialPreferences = saved.Snapshot() }))
+        {
+            Assert.Equal((70, 0.5f, "Gold"), (Preferences.GetInt("Money"), Preferences.GetFloat("Volume"), Preferences.GetString("Skin")));
+            Preferences.SetInt("Money", 80);
+            Preferences.Save();
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(saved.FilePath));
+        Assert.Throws<FormatException>(() => PreferencesStore.InMemory("{\"version\":1,\"ints\":{\"a\":\"x\"}}"u8));
+        Assert.Throws<FormatException>(() => PreferencesStore.InMemory("not json"u8));
+    }
+
+    [Fact]
     public void AKeyHoldsOneKindAndOtherGettersGiveTheirDefault()
     {
         var store = PreferencesStore.Open(FilePath);
