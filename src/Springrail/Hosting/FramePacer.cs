@@ -13,7 +13,14 @@ internal static class FramePacer
             return;
         }
 
-        var due = frameStart + (long)(Stopwatch.Frequency / (double)targetFps);
+        WaitUntil(frameStart + (long)(Stopwatch.Frequency / (double)targetFps));
+    }
+
+    /// <summary>Waits until <paramref name="seconds"/> have passed since <paramref name="frameStart"/> (a replayed frame's length).</summary>
+    public static void WaitForFrameLength(long frameStart, double seconds) => WaitUntil(frameStart + (long)(Stopwatch.Frequency * seconds));
+
+    static void WaitUntil(long due)
+    {
         while (true)
         {
             var remaining = due - Stopwatch.GetTimestamp();

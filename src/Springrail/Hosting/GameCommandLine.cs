@@ -42,6 +42,10 @@ public static class GameCommandLine
 
     public static readonly Option<bool?> Multisample = new("--msaa") { Description = "4x multisampling on (true) or off (false); by default on unless the renderer is software.", HelpName = "true|false" };
 
+    public static readonly Option<string?> Record = new("--record") { Description = "Write the run as a replay file on exit (seed, settings, each frame's input and time step, the final state's hash).", HelpName = "FILE" };
+
+    public static readonly Option<string?> Replay = new("--replay") { Description = "Play a replay file through the input layer and check that the run ends in the recorded state (exit 6 when it does not).", HelpName = "FILE" };
+
     /// <summary>The root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<GameOptions, int> run)
     {
@@ -54,8 +58,9 @@ public static class GameCommandLine
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
             Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, AutoplayStore, LevelSourceOption, Levels, Scene, Multisample, SmoothEdges,
-            WebOptions.UpdateServer, WebOptions.IpEcho, WebOptions.Geolocation,
+            WebOptions.UpdateServer, WebOptions.IpEcho, WebOptions.Geolocation, Record, Replay,
         };
+        root.Validators.Add(ReplayStandsAlone);
         root.Subcommands.Add(SdkCheckCommand.Build());
         root.Subcommands.Add(ValidateCommand.Build());
         root.Options.Add(TrackPlay.Track);
@@ -85,7 +90,26 @@ public static class GameCommandLine
         Geolocation = result.GetValue(WebOptions.Geolocation),
         Multisample = result.GetValue(Multisample),
         SmoothEdges = result.GetValue(SmoothEdges),
+        Record = result.GetValue(Record),
+        Replay = result.GetValue(Replay),
     };
+
+    // A replay brings its own level, settings and input; options that would change them are refused rather than ignored.
+    static void ReplayStandsAlone(CommandResult r)
+    {
+        if (r.GetResult(Replay) is null)
+        {
+            return;
+        }
+
+        foreach (var option in new Option[] { Record, TrackPlay.Track, Autoplay, AutoplayStore, Scene, Levels, Frames, LevelSourceOption, Width, Height })
+        {
+            if (r.GetResult(option) is { Implicit: false })
+            {
+                r.AddError($"--replay takes the level, settings and input from the file; leave out {option.Name}.");
+            }
+        }
+    }
 
     static void Positive(OptionResult r, string name, bool allowZero)
     {

@@ -59,4 +59,10 @@ public sealed record GameOptions
 
     /// <summary>Blend hard edges after drawing when the window has no multisampling.</summary>
     public bool SmoothEdges { get; init; }
+
+    /// <summary>Write the run's replay (settings, seed, every frame's input and time step, final state hash) here on exit.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay file instead of live input; its settings replace the run's own.</summary>
+    public string? Replay { get; init; }
 }

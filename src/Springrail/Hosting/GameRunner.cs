@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Springrail.Content.Levels;
 using Springrail.Content.Tracks;
 using Springrail.Engine;
 using Springrail.Engine.Audio;
@@ -7,8 +8,10 @@ using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Raylib;
 using Springrail.Engine.Rendering;
+using Springrail.Engine.Services;
 using Springrail.Engine.Storage;
 using Springrail.Session;
+using Springrail.Tools.Replay;
 
 namespace Springrail.Hosting;
 
@@ -21,11 +24,28 @@ public static class GameRunner
     /// <summary>Exit code of a run that ended without saving its progress (a full disk, a read-only folder).</summary>
     public const int ProgressLost = 6;
 
+    /// <summary>Exit code of a replay that ended in another state than the recorded run.</summary>
+    public const int ReplayDiffers = 7;
+
     /// <summary>Runs with <paramref name="options"/> and returns the process exit code.</summary>
     public static int Run(GameOptions options)
     {
-        // A level file on trial is checked before anything opens.
-        if (TrackPlay.Levels(options.Track, Console.Error) is not { } levels)
+        ReplaySession replay;
+        LevelCatalog? levels;
+        try
+        {
+            replay = options.Replay is { } file ? ReplaySession.Replaying(file) : ReplaySession.Recording();
+            options = Replayed(options, replay.Recorded);
+            // A level file on trial is checked before anything opens.
+            levels = replay.RecordedTrack() ?? TrackPlay.Levels(options.Track, Console.Error);
+        }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return StartupException.FileFault;
+        }
+
+        if (levels is null)
         {
             return TrackPlay.Refused;
         }
@@ -35,6 +55,7 @@ public static class GameRunner
         {
             StartupChecks.SceneCanStartAlone(options.Scene);
             StartupChecks.ScreenshotIsWritable(options.Screenshot);
+            StartupChecks.OutputIsWritable(options.Record, "replay");
             folder = DataFolderLock.Acquire(new EngineSettings { PersistentDataPath = options.DataDir });
         }) is int refused)
         {
@@ -57,12 +78,19 @@ public static class GameRunner
             return 2;
         }
 
-        var settings = new EngineSettings { PersistentDataPath = data, FirstScene = first, PreferencesInMemory = levels.Trial is not null };
+        var settings = new EngineSettings
+        {
+            PersistentDataPath = data,
+            FirstScene = first,
+            PreferencesInMemory = levels.Trial is not null || replay.IsReplaying,
+            InitialPreferences = replay.Recorded?.Preferences,
+            RandomSeed = replay.Seed,
+        };
         var engine = new Engine.Engine(settings, scenes);
         int code;
         try
         {
-            code = Play(engine, options, play);
+            code = Play(engine, options, play, replay, levels);
         }
         finally
         {
@@ -79,15 +107,26 @@ public static class GameRunner
         return code;
     }
 
-    static int Play(Engine.Engine engine, GameOptions options, GamePlay play)
+    static int Play(Engine.Engine engine, GameOptions options, GamePlay play, ReplaySession replay, LevelCatalog levels)
     {
         if (Refusal(() => StartupChecks.LevelFilesAreSound(options.Scene)) is int badLevel)
         {
             return badLevel;
         }
 
+        try
+        {
+            replay.Attach(engine.GetSystem<InputSystem>().State, RecordedSettings(options, levels, engine));
+        }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return StartupException.FileFault;
+        }
+
         WebOptions.Apply(Application.PersistentDataPath, options);
         play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore, options.Levels);
+        ReplaySaveCommand.Register(DebugConsole.Current!, replay);
         if (options.Fps is int fps)
         {
             // An explicit rate wins over vertical sync, and over the rate the game sets for itself (see PaceFps).
@@ -104,7 +143,7 @@ public static class GameRunner
             int code;
             try
             {
-                code = options.Headless ? RunHeadless(engine, options, stats, capture, play) : RunWindowed(engine, options, stats, capture, play);
+                code = options.Headless ? RunHeadless(engine, options, stats, capture, play, replay) : RunWindowed(engine, options, stats, capture, play, replay);
             }
             catch (TrackException e)
             {
@@ -116,6 +155,12 @@ public static class GameRunner
             if (code != 0)
             {
                 return code;
+            }
+
+            var stateHash = RunStateHash.Compute();
+            if (options.Record is { } recordPath && Refusal(() => WriteRecording(replay, recordPath, stateHash)) is int unwritten)
+            {
+                return unwritten;
             }
 
             if (capture is not null && options.Screenshot is { } path)
@@ -142,12 +187,17 @@ public static class GameRunner
                 }
 
                 stats.Set("paceFps", PaceFps(options));
+                stats.Set("stateHash", RunStateHash.Format(stateHash));
+                if (replay.Playback is { } played)
+                {
+                    stats.Set("recordedStateHash", RunStateHash.Format(played.File.StateHash));
+                }
 
                 Console.Out.WriteLine(stats.ToJson());
                 Console.Out.Flush();
             }
 
-            return 0;
+            return ReplayVerdict(replay, stateHash);
         }
         finally
         {
@@ -155,16 +205,17 @@ public static class GameRunner
         }
     }
 
-    static int RunHeadless(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play)
+    static int RunHeadless(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play, ReplaySession replay)
     {
         engine.GetSystem<InputSystem>().State.SetScreenSize(options.Width, options.Height);
         engine.Start();
         var dt = options.Fps is > 0 ? 1f / options.Fps.Value : HeadlessStep;
-        while (!Application.IsQuitting && (options.Frames is not int n || stats.Frames < n) && !WonEnough(options, play))
+        while (!Application.IsQuitting && (options.Frames is not int n || stats.Frames < n) && !WonEnough(options, play) && !replay.IsFinished)
         {
             var start = Stopwatch.GetTimestamp();
-            engine.Step(dt);
+            engine.Step(replay.NextDeltaSeconds(dt));
             play.AfterFrame();
+            replay.AfterFrame();
             stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
         }
 
@@ -178,7 +229,7 @@ public static class GameRunner
         return 0;
     }
 
-    static int RunWindowed(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play)
+    static int RunWindowed(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play, ReplaySession replay)
     {
         RaylibWindow window;
         try
@@ -196,14 +247,20 @@ public static class GameRunner
         {
             window.Renderer.SmoothEdges = options.SmoothEdges && !window.Multisampled;
             engine.GetSystem<AudioSystem>().Backend = audio;
+            if (replay.IsReplaying)
+            {
+                // The recorded input stands in for the window's: a live pointer or key would change the run.
+                engine.GetSystem<InputSystem>().State.DetachSource(window.InputSource);
+            }
+
             engine.Start();
             var captured = false;
             var last = Stopwatch.GetTimestamp();
             var first = true;
-            while (!Application.IsQuitting && !window.CloseRequested && (options.Frames is not int n || stats.Frames < n) && !WonEnough(options, play))
+            while (!Application.IsQuitting && !window.CloseRequested && (options.Frames is not int n || stats.Frames < n) && !WonEnough(options, play) && !replay.IsFinished)
             {
                 var start = Stopwatch.GetTimestamp();
-                var dt = first ? HeadlessStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+                var dt = replay.NextDeltaSeconds(first ? HeadlessStep : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds);
                 first = false;
                 last = start;
                 var lastFrame = options.Frames is int limit && stats.Frames == limit - 1;
@@ -216,10 +273,19 @@ public static class GameRunner
                 engine.Step(dt);
                 window.EndFrame();
                 play.AfterFrame();
+                replay.AfterFrame();
                 captured |= lastFrame && window.Renderer.DrewThisFrame;
-                // Boot frames run unpaced: the first level frame comes as soon as the work allows.
-                if (play.BootToLevelMs is not null)
+                if (replay.IsReplaying)
                 {
+                    // A replay keeps each recorded frame's length, once it has caught up to the part it was saved for.
+                    if (replay.IsPaced)
+                    {
+                        FramePacer.WaitForFrameLength(start, dt);
+                    }
+                }
+                else if (play.BootToLevelMs is not null)
+                {
+                    // Boot frames run unpaced: the first level frame comes as soon as the work allows.
                     FramePacer.WaitForNextFrame(start, PaceFps(options));
                 }
                 stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
@@ -235,6 +301,63 @@ public static class GameRunner
         }
 
         return 0;
+    }
+
+    /// <summary>The options of a replayed run: the recorded level set-up and screen, without live play.</summary>
+    static GameOptions Replayed(GameOptions options, ReplaySettings? recorded) => recorded is null ? options : options with
+    {
+        LevelSource = Enum.Parse<LevelSource>(recorded.LevelSource),
+        Width = recorded.Width,
+        Height = recorded.Height,
+        Scene = recorded.Scene,
+        Track = null,
+        Autoplay = false,
+        AutoplayStore = false,
+        Levels = null,
+        Frames = null,
+    };
+
+    /// <summary>What a recording of this run holds besides its input (the session adds the seed and build).</summary>
+    static ReplaySettings RecordedSettings(GameOptions options, LevelCatalog levels, Engine.Engine engine) => new()
+    {
+        Version = "",
+        Build = "",
+        Seed = 0,
+        LevelSource = options.LevelSource.ToString(),
+        Width = options.Width,
+        Height = options.Height,
+        Scene = options.Scene,
+        TrackName = levels.TrialName,
+        TrackText = options.Track is { } track ? File.ReadAllText(track) : null,
+        Levels = ReplaySession.Fingerprint(levels),
+        Preferences = engine.Preferences.Snapshot(),
+        Windowed = !options.Headless,
+    };
+
+    static void WriteRecording(ReplaySession replay, string path, ulong stateHash)
+    {
+        try
+        {
+            replay.WriteRecording(path, stateHash);
+            Log.Info($"Saved the replay {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"The replay {Path.GetFullPath(path)} could not be written: {e.Message}", StartupException.FileFault);
+        }
+    }
+
+    /// <summary>0, or <see cref="ReplayDiffers"/> with a line on standard error when a replay ended elsewhere than its recording.</summary>
+    static int ReplayVerdict(ReplaySession replay, ulong stateHash)
+    {
+        if (replay.Playback is not { } played || played.File.StateHash == stateHash)
+        {
+            return 0;
+        }
+
+        Console.Error.WriteLine(
+            $"The replay ended in state {RunStateHash.Format(stateHash)}, but the recorded run ended in {RunStateHash.Format(played.File.StateHash)}: the run played differently.");
+        return ReplayDiffers;
     }
 
     /// <summary>The rate a windowed frame is paced at: the command line's when given, otherwise the game's own setting.</summary>

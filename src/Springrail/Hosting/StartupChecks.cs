@@ -20,7 +20,10 @@ public static partial class StartupChecks
     }
 
     /// <summary>Fails when the screenshot cannot be written: its folder cannot be made or written, or the path is a folder.</summary>
-    public static void ScreenshotIsWritable(string? path)
+    public static void ScreenshotIsWritable(string? path) => OutputIsWritable(path, "screenshot");
+
+    /// <summary>Fails when the file the run writes at its end (<paramref name="what"/> names it) cannot be written there.</summary>
+    public static void OutputIsWritable(string? path, string what)
     {
         if (path is null)
         {
@@ -32,7 +35,7 @@ public static partial class StartupChecks
             var full = Path.GetFullPath(path);
             if (Directory.Exists(full))
             {
-                throw new StartupException($"The screenshot path {full} is a folder, not a file.", StartupException.FileFault);
+                throw new StartupException($"The {what} path {full} is a folder, not a file.", StartupException.FileFault);
             }
 
             var folder = Path.GetDirectoryName(full)!;
@@ -44,7 +47,7 @@ public static partial class StartupChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new StartupException($"The screenshot {path} cannot be written: {e.Message}", StartupException.FileFault);
+            throw new StartupException($"The {what} {path} cannot be written: {e.Message}", StartupException.FileFault);
         }
     }
 
