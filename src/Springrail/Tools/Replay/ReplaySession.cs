@@ -35,8 +35,8 @@ public sealed class ReplaySession
         }
     }
 
-    /// <summary>A session that records, with a fresh random seed.</summary>
-    public static ReplaySession Recording() => new(Random.Shared.Next(), null);
+    /// <summary>A session that records, with <paramref name="seed"/> or a fresh random seed.</summary>
+    public static ReplaySession Recording(int? seed = null) => new(seed ?? Random.Shared.Next(), null);
 
     /// <summary>A session that replays <paramref name="path"/>; a missing, damaged or other-build file throws <see cref="ReplayException"/>.</summary>
     public static ReplaySession Replaying(string path)
