@@ -139,26 +139,14 @@ public static class TrackBuilder
     static void BuildJunctionSigns(Transform root, TrackData track, Dictionary<string, float> lanes)
     {
         var signs = new SceneObject("Junction Signs", root);
-        var before = new Dictionary<string, CartData>(StringComparer.Ordinal);
+        var needs = TrackRoutes.JunctionNeeds(track);
         foreach (var cart in track.Carts)
         {
-            foreach (var next in (ReadOnlySpan<string?>)[cart.Upper, cart.Lower])
-            {
-                if (next is not null)
-                {
-                    before.TryAdd(next, cart);
-                }
-            }
-        }
-
-        foreach (var cart in track.Carts)
-        {
-            if (cart.Upper is null)
+            if (cart.Upper is null || !needs.TryGetValue(cart.Id, out var need))
             {
                 continue;
             }
 
-            var need = before.TryGetValue(cart.Id, out var previous) ? previous.Needed : track.FirstThreshold;
             var sign = new SceneObject($"Sign {cart.Id}", signs.Transform);
             sign.Transform.Position = new Vector3(lanes.GetValueOrDefault(cart.Id), cart.Start[1] + 3.2f, cart.Start[2] + cart.Length);
             var label = sign.AddComponent<WorldLabel>();
@@ -201,23 +189,15 @@ public static class TrackBuilder
         text.Size = 40f;
     }
 
-    /// <summary>One platform per spring length after the furthest cart end: larger lengths land further and higher.</summary>
+    /// <summary>One platform per spring length where <see cref="TrackLayout.LandingPoint"/> puts it.</summary>
     static List<Transform> BuildLandingPoints(Transform root, TrackData track)
     {
-        var endZ = 0f;
-        var baseY = float.MaxValue;
-        foreach (var c in track.Carts)
-        {
-            endZ = MathF.Max(endZ, c.Start[2] + c.Length);
-            baseY = MathF.Min(baseY, c.Start[1]);
-        }
-
         var row = new SceneObject("Landing Points", root);
         var points = new List<Transform>();
         foreach (var length in TrackRoutes.LandingLengths(track))
         {
             var p = new SceneObject($"Landing {length}", row.Transform);
-            p.Transform.Position = new Vector3(0f, baseY + length * 1.2f, endZ + 10f + length * 8f);
+            p.Transform.Position = TrackLayout.LandingPoint(track, length);
             SceneKit.Shape("Platform", p.Transform, SceneKit.UnitCube, Color.Lerp(Palette.Landing, Palette.Spring(length - 1, track.SpringModels), 0.75f), new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
             var label = new SceneObject("Label", p.Transform);
             label.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);

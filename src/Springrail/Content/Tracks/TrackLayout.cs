@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Springrail.Content.Tracks;
 
 /// <summary>
@@ -47,6 +49,20 @@ public static class TrackLayout
                 queue.Enqueue(next);
             }
         }
+    }
+
+    /// <summary>Where the finish platform of spring length <paramref name="length"/> stands: after the furthest cart end, larger lengths further and higher.</summary>
+    public static Vector3 LandingPoint(TrackData track, int length)
+    {
+        var endZ = 0f;
+        var baseY = float.MaxValue;
+        foreach (var c in track.Carts)
+        {
+            endZ = MathF.Max(endZ, c.Start[2] + c.Length);
+            baseY = MathF.Min(baseY, c.Start[1]);
+        }
+
+        return new Vector3(0f, baseY + length * 1.2f, endZ + 10f + length * 8f);
     }
 
     static float StartX(CartData cart) => cart.Start.Length > 0 ? cart.Start[0] : 0f;

@@ -44,6 +44,36 @@ public static class TrackRoutes
     /// <summary>The landing points the builder places: one for every spring length of the stack.</summary>
     public static IEnumerable<int> LandingLengths(TrackData track) => Enumerable.Range(1, Math.Max(track.SpringModels, 0));
 
+    /// <summary>
+    /// The spring count the junction at the end of each junction cart asks for, by cart id: the one taken over from the
+    /// cart before it (the first junction uses the level's own).
+    /// </summary>
+    public static Dictionary<string, int> JunctionNeeds(TrackData track)
+    {
+        var before = new Dictionary<string, CartData>(StringComparer.Ordinal);
+        foreach (var cart in track.Carts)
+        {
+            foreach (var next in (ReadOnlySpan<string?>)[cart.Upper, cart.Lower])
+            {
+                if (next is not null)
+                {
+                    before.TryAdd(next, cart);
+                }
+            }
+        }
+
+        var needs = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var cart in track.Carts)
+        {
+            if (cart.Upper is not null)
+            {
+                needs[cart.Id] = before.TryGetValue(cart.Id, out var previous) ? previous.Needed : track.FirstThreshold;
+            }
+        }
+
+        return needs;
+    }
+
     public static RouteSummary Analyse(TrackData track)
     {
         var byId = new Dictionary<string, CartData>(StringComparer.Ordinal);
