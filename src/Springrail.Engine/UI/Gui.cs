@@ -1,3 +1,5 @@
+using Springrail.Engine.Mathematics;
+
 namespace Springrail.Engine.UI;
 
 /// <summary>
@@ -9,6 +11,10 @@ public static class Gui
     /// <summary>Draws <paramref name="text"/> in <paramref name="position"/> with <paramref name="style"/> (or <see cref="GuiStyle.Default"/>).</summary>
     public static void Label(Rect position, string text, GuiStyle? style = null) =>
         Engine.Current.GetSystem<UiSystem>().AddLabel(position, text, style ?? GuiStyle.Default);
+
+    /// <summary>Fills <paramref name="position"/> with <paramref name="color"/> (blended by its alpha), under the labels drawn after it.</summary>
+    public static void Box(Rect position, Color color, float cornerRadius = 0f) =>
+        Engine.Current.GetSystem<UiSystem>().AddLabelBackground(position, color, cornerRadius);
 
     /// <summary>Draws a button with a label; true on the frame the primary pointer is pressed and released on it.</summary>
     public static bool Button(Rect position, string text, GuiStyle? style = null)

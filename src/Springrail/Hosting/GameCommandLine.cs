@@ -46,6 +46,10 @@ public static class GameCommandLine
 
     public static readonly Option<string?> Replay = new("--replay") { Description = "Play a replay file through the input layer and check that the run ends in the recorded state (exit 6 when it does not).", HelpName = "FILE" };
 
+    public static readonly Option<bool> Overlay = new("--overlay") { Description = "Show the live frame-time graph (frame, update and render time against 16.7 ms); F3 in the debug console toggles it." };
+
+    public static readonly Option<string?> StatsPlot = new("--stats-plot") { Description = "Write the run's frame-time chart on exit: every frame's time, its phases stacked, scene loads marked.", HelpName = "OUT.png" };
+
     /// <summary>The root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<GameOptions, int> run)
     {
@@ -58,7 +62,7 @@ public static class GameCommandLine
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
             Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, AutoplayStore, LevelSourceOption, Levels, Scene, Multisample, SmoothEdges,
-            WebOptions.UpdateServer, WebOptions.IpEcho, WebOptions.Geolocation, Record, Replay,
+            WebOptions.UpdateServer, WebOptions.IpEcho, WebOptions.Geolocation, Record, Replay, Overlay, StatsPlot,
         };
         root.Validators.Add(ReplayStandsAlone);
         root.Subcommands.Add(SdkCheckCommand.Build());
@@ -92,6 +96,8 @@ public static class GameCommandLine
         SmoothEdges = result.GetValue(SmoothEdges),
         Record = result.GetValue(Record),
         Replay = result.GetValue(Replay),
+        Overlay = result.GetValue(Overlay),
+        StatsPlot = result.GetValue(StatsPlot),
     };
 
     // A replay brings its own level, settings and input; options that would change them are refused rather than ignored.

@@ -65,4 +65,10 @@ public sealed record GameOptions
 
     /// <summary>Play this replay file instead of live input; its settings replace the run's own.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>Show the live frame-time graph from the start (the debug console's key toggles it).</summary>
+    public bool Overlay { get; init; }
+
+    /// <summary>Write the run's frame-time chart as a PNG here on exit.</summary>
+    public string? StatsPlot { get; init; }
 }

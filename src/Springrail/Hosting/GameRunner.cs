@@ -11,6 +11,7 @@ using Springrail.Engine.Rendering;
 using Springrail.Engine.Services;
 using Springrail.Engine.Storage;
 using Springrail.Session;
+using Springrail.Tools.FrameOverlay;
 using Springrail.Tools.Replay;
 
 namespace Springrail.Hosting;
@@ -56,6 +57,7 @@ public static class GameRunner
             StartupChecks.SceneCanStartAlone(options.Scene);
             StartupChecks.ScreenshotIsWritable(options.Screenshot);
             StartupChecks.OutputIsWritable(options.Record, "replay");
+            StartupChecks.OutputIsWritable(options.StatsPlot, "frame-time chart");
             folder = DataFolderLock.Acquire(new EngineSettings { PersistentDataPath = options.DataDir });
         }) is int refused)
         {
@@ -127,6 +129,8 @@ public static class GameRunner
         WebOptions.Apply(Application.PersistentDataPath, options);
         play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore, options.Levels);
         ReplaySaveCommand.Register(DebugConsole.Current!, replay);
+        using var timeline = new FrameTimeline();
+        FrameOverlayCommand.Register(DebugConsole.Current!, timeline, options.Overlay);
         if (options.Fps is int fps)
         {
             // An explicit rate wins over vertical sync, and over the rate the game sets for itself (see PaceFps).
@@ -143,7 +147,7 @@ public static class GameRunner
             int code;
             try
             {
-                code = options.Headless ? RunHeadless(engine, options, stats, capture, play, replay) : RunWindowed(engine, options, stats, capture, play, replay);
+                code = options.Headless ? RunHeadless(engine, options, stats, capture, play, replay, timeline) : RunWindowed(engine, options, stats, capture, play, replay, timeline);
             }
             catch (TrackException e)
             {
@@ -155,6 +159,11 @@ public static class GameRunner
             if (code != 0)
             {
                 return code;
+            }
+
+            if (options.StatsPlot is { } plotPath && Refusal(() => WriteChart(timeline, plotPath, options.Headless)) is int unplotted)
+            {
+                return unplotted;
             }
 
             var stateHash = RunStateHash.Compute();
@@ -205,7 +214,7 @@ public static class GameRunner
         }
     }
 
-    static int RunHeadless(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play, ReplaySession replay)
+    static int RunHeadless(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play, ReplaySession replay, FrameTimeline timeline)
     {
         engine.GetSystem<InputSystem>().State.SetScreenSize(options.Width, options.Height);
         engine.Start();
@@ -216,7 +225,9 @@ public static class GameRunner
             engine.Step(replay.NextDeltaSeconds(dt));
             play.AfterFrame();
             replay.AfterFrame();
-            stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
+            var frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            stats.RecordFrame(frameMs, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
+            timeline.Record(frameMs, engine.Profile);
         }
 
         stats.Finish();
@@ -229,7 +240,7 @@ public static class GameRunner
         return 0;
     }
 
-    static int RunWindowed(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play, ReplaySession replay)
+    static int RunWindowed(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play, ReplaySession replay, FrameTimeline timeline)
     {
         RaylibWindow window;
         try
@@ -288,7 +299,9 @@ public static class GameRunner
                     // Boot frames run unpaced: the first level frame comes as soon as the work allows.
                     FramePacer.WaitForNextFrame(start, PaceFps(options));
                 }
-                stats.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
+                var frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            stats.RecordFrame(frameMs, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
+            timeline.Record(frameMs, engine.Profile);
             }
 
             stats.Finish();
@@ -333,6 +346,19 @@ public static class GameRunner
         Preferences = engine.Preferences.Snapshot(),
         Windowed = !options.Headless,
     };
+
+    static void WriteChart(FrameTimeline timeline, string path, bool headless)
+    {
+        try
+        {
+            FrameTimeChart.Draw(timeline, headless ? "HEADLESS" : "WINDOWED").SavePng(path);
+            Log.Info($"Saved the frame-time chart {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"The frame-time chart {Path.GetFullPath(path)} could not be written: {e.Message}", StartupException.FileFault);
+        }
+    }
 
     static void WriteRecording(ReplaySession replay, string path, ulong stateHash)
     {
