@@ -68,6 +68,8 @@ public static class GameCommandLine
         root.Subcommands.Add(SdkCheckCommand.Build());
         root.Subcommands.Add(ValidateCommand.Build());
         root.Options.Add(TrackPlay.Track);
+        root.Options.Add(TrackPlay.Watch);
+        root.Validators.Add(WatchNeedsATrack);
         root.SetAction(result => run(Bind(result)));
         return root;
     }
@@ -89,6 +91,7 @@ public static class GameCommandLine
         Levels = result.GetValue(Levels),
         Scene = result.GetValue(Scene),
         Track = result.GetValue(TrackPlay.Track),
+        Watch = result.GetValue(TrackPlay.Watch),
         UpdateServer = result.GetValue(WebOptions.UpdateServer),
         IpEcho = result.GetValue(WebOptions.IpEcho),
         Geolocation = result.GetValue(WebOptions.Geolocation),
@@ -100,6 +103,25 @@ public static class GameCommandLine
         StatsPlot = result.GetValue(StatsPlot),
     };
 
+    // A watched level changes under the run, so such a run cannot be recorded.
+    static void WatchNeedsATrack(CommandResult r)
+    {
+        if (r.GetResult(TrackPlay.Watch) is not { Implicit: false })
+        {
+            return;
+        }
+
+        if (r.GetResult(TrackPlay.Track) is null)
+        {
+            r.AddError("--watch watches the level file of --track FILE; give one.");
+        }
+
+        if (r.GetResult(Record) is not null)
+        {
+            r.AddError("--record cannot record a run whose level file is watched: an edit would change the level under it.");
+        }
+    }
+
     // A replay brings its own level, settings and input; options that would change them are refused rather than ignored.
     static void ReplayStandsAlone(CommandResult r)
     {
@@ -108,7 +130,7 @@ public static class GameCommandLine
             return;
         }
 
-        foreach (var option in new Option[] { Record, TrackPlay.Track, Autoplay, AutoplayStore, Scene, Levels, Frames, LevelSourceOption, Width, Height })
+        foreach (var option in new Option[] { Record, TrackPlay.Track, TrackPlay.Watch, Autoplay, AutoplayStore, Scene, Levels, Frames, LevelSourceOption, Width, Height })
         {
             if (r.GetResult(option) is { Implicit: false })
             {

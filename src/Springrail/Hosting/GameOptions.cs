@@ -66,6 +66,9 @@ public sealed record GameOptions
     /// <summary>Play this replay file instead of live input; its settings replace the run's own.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>With <see cref="Track"/>: restart the level whenever the file changes; a faulty edit keeps the last good level.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Show the live frame-time graph from the start (the debug console's key toggles it).</summary>
     public bool Overlay { get; init; }
 

@@ -13,6 +13,7 @@ using Springrail.Engine.Storage;
 using Springrail.Session;
 using Springrail.Tools.FrameOverlay;
 using Springrail.Tools.Replay;
+using Springrail.Tools.TrackWatch;
 
 namespace Springrail.Hosting;
 
@@ -118,7 +119,11 @@ public static class GameRunner
 
         try
         {
-            replay.Attach(engine.GetSystem<InputSystem>().State, RecordedSettings(options, levels, engine));
+            // A watched level changes under the run, so nothing is recorded for a replay.
+            if (!options.Watch)
+            {
+                replay.Attach(engine.GetSystem<InputSystem>().State, RecordedSettings(options, levels, engine));
+            }
         }
         catch (ReplayException e)
         {
@@ -131,6 +136,10 @@ public static class GameRunner
         ReplaySaveCommand.Register(DebugConsole.Current!, replay);
         using var timeline = new FrameTimeline();
         FrameOverlayCommand.Register(DebugConsole.Current!, timeline, options.Overlay);
+        if (options.Watch)
+        {
+            TrackWatcher.Start(levels, options.Track!);
+        }
         if (options.Fps is int fps)
         {
             // An explicit rate wins over vertical sync, and over the rate the game sets for itself (see PaceFps).

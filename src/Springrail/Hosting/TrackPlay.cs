@@ -18,6 +18,11 @@ public static class TrackPlay
         HelpName = "FILE",
     };
 
+    public static readonly Option<bool> Watch = new("--watch")
+    {
+        Description = "With --track: restart the level when the file changes; an edit with faults keeps the last good level and shows the faults on screen and in the log.",
+    };
+
     /// <summary>
     /// The levels of a run: the shipped ones without a track, otherwise the track checked as <c>validate</c> checks it.
     /// The report's lines go to <paramref name="error"/>; null when the track is refused.

@@ -22,7 +22,7 @@ public sealed class PlayBed : IDisposable
 
     readonly Action<GameStates> _record;
 
-    public PlayBed(LevelSource source = LevelSource.Scenes, string? dataPath = null, float dt = Dt)
+    public PlayBed(LevelSource source = LevelSource.Scenes, string? dataPath = null, float dt = Dt, LevelCatalog? levels = null)
     {
         Log.WriteToConsole = false;
         _dt = dt;
@@ -31,7 +31,7 @@ public sealed class PlayBed : IDisposable
         GameManager._instance = null!;
         LevelManagementHelper.ResetHistory();
         SDKEvents.Reset();
-        var levels = LevelCatalog.Shipped();
+        levels ??= LevelCatalog.Shipped();
         levels.ReadDataFolder(DataPath);
         Play = new GamePlay(source, levels) { WatchScreen = true };
         Engine = new EngineHost(new EngineSettings { PersistentDataPath = DataPath, LogToFile = false, RandomSeed = 11 }, Play.CreateBuildList());

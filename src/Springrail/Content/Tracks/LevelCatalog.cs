@@ -33,7 +33,19 @@ public sealed class LevelCatalog
     public static LevelCatalog ForTrial(TrackData track, string name) => new(track ?? throw new ArgumentNullException(nameof(track)), name);
 
     /// <summary>The layout every level plays in a trial; null otherwise.</summary>
-    public TrackData? Trial { get; }
+    public TrackData? Trial { get; private set; }
+
+    /// <summary>A trial's file changed: levels built from now on play <paramref name="track"/> (a layout the validator passed).</summary>
+    public void ReplaceTrial(TrackData track)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        if (Trial is null)
+        {
+            throw new InvalidOperationException("Only a trial of a level file can take a new layout.");
+        }
+
+        Trial = track;
+    }
 
     public string? TrialName { get; }
 

@@ -131,6 +131,12 @@ public sealed class ReplaySession
             return;
         }
 
+        if (Recorder is null)
+        {
+            Log.Warning("This run keeps no replay (its level file is watched and may change under it).");
+            return;
+        }
+
         _saveRequested = true;
     }
 
