@@ -308,9 +308,10 @@ public static class GameRunner
                     // Boot frames run unpaced: the first level frame comes as soon as the work allows.
                     FramePacer.WaitForNextFrame(start, PaceFps(options));
                 }
+
                 var frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            stats.RecordFrame(frameMs, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
-            timeline.Record(frameMs, engine.Profile);
+                stats.RecordFrame(frameMs, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
+                timeline.Record(frameMs, engine.Profile);
             }
 
             stats.Finish();

@@ -126,8 +126,14 @@ public sealed class ReplayTests : IDisposable
             var session = ReplaySession.Recording(seed: 11);
             session.Attach(bed.Engine.GetSystem<InputSystem>().State, new ReplaySettings
             {
-                Version = "", Build = "", Seed = 0, LevelSource = "Scenes", Width = 540, Height = 960,
-                Levels = ReplaySession.Fingerprint(bed.Play.Levels), Preferences = bed.Engine.Preferences.Snapshot(),
+                Version = "",
+                Build = "",
+                Seed = 0,
+                LevelSource = "Scenes",
+                Width = 540,
+                Height = 960,
+                Levels = ReplaySession.Fingerprint(bed.Play.Levels),
+                Preferences = bed.Engine.Preferences.Snapshot(),
             });
             ReplaySaveCommand.Register(DebugConsole.Current!, session);
             var keys = new InputScript();
