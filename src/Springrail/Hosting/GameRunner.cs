@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Springrail.Content.Levels;
 using Springrail.Content.Tracks;
 using Springrail.Engine;
 using Springrail.Engine.Audio;
@@ -8,26 +7,21 @@ using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Raylib;
 using Springrail.Engine.Rendering;
-using Springrail.Engine.Services;
 using Springrail.Engine.Storage;
 using Springrail.Session;
 using Springrail.Tools.FrameOverlay;
 using Springrail.Tools.Replay;
-using Springrail.Tools.TrackWatch;
 
 namespace Springrail.Hosting;
 
 /// <summary>Runs the game once: creates the engine on the first scene, drives it in a window or headless, then writes the outputs asked for.</summary>
-public static class GameRunner
+public static partial class GameRunner
 {
     /// <summary>Step of a headless frame (fixed, so headless runs are repeatable), unless a frame rate is given.</summary>
     public const float HeadlessStep = 1f / 60f;
 
     /// <summary>Exit code of a run that ended without saving its progress (a full disk, a read-only folder).</summary>
     public const int ProgressLost = 6;
-
-    /// <summary>Exit code of a replay that ended in another state than the recorded run.</summary>
-    public const int ReplayDiffers = 7;
 
     /// <summary>Runs with <paramref name="options"/> and returns the process exit code.</summary>
     public static int Run(GameOptions options)
@@ -117,29 +111,15 @@ public static class GameRunner
             return badLevel;
         }
 
-        try
+        if (AttachReplay(options, replay, levels, engine) is int badReplay)
         {
-            // A watched level changes under the run, so nothing is recorded for a replay.
-            if (!options.Watch)
-            {
-                replay.Attach(engine.GetSystem<InputSystem>().State, RecordedSettings(options, levels, engine));
-            }
-        }
-        catch (ReplayException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return StartupException.FileFault;
+            return badReplay;
         }
 
         WebOptions.Apply(Application.PersistentDataPath, options);
         play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore, options.Levels);
-        ReplaySaveCommand.Register(DebugConsole.Current!, replay);
         using var timeline = new FrameTimeline();
-        FrameOverlayCommand.Register(DebugConsole.Current!, timeline, options.Overlay);
-        if (options.Watch)
-        {
-            TrackWatcher.Start(levels, options.Track!);
-        }
+        StartTools(options, replay, timeline, levels);
         if (options.Fps is int fps)
         {
             // An explicit rate wins over vertical sync, and over the rate the game sets for itself (see PaceFps).
@@ -324,76 +304,6 @@ public static class GameRunner
         }
 
         return 0;
-    }
-
-    /// <summary>The options of a replayed run: the recorded level set-up and screen, without live play.</summary>
-    static GameOptions Replayed(GameOptions options, ReplaySettings? recorded) => recorded is null ? options : options with
-    {
-        LevelSource = Enum.Parse<LevelSource>(recorded.LevelSource),
-        Width = recorded.Width,
-        Height = recorded.Height,
-        Scene = recorded.Scene,
-        Track = null,
-        Autoplay = false,
-        AutoplayStore = false,
-        Levels = null,
-        Frames = null,
-    };
-
-    /// <summary>What a recording of this run holds besides its input (the session adds the seed and build).</summary>
-    static ReplaySettings RecordedSettings(GameOptions options, LevelCatalog levels, Engine.Engine engine) => new()
-    {
-        Version = "",
-        Build = "",
-        Seed = 0,
-        LevelSource = options.LevelSource.ToString(),
-        Width = options.Width,
-        Height = options.Height,
-        Scene = options.Scene,
-        TrackName = levels.TrialName,
-        TrackText = options.Track is { } track ? File.ReadAllText(track) : null,
-        Levels = ReplaySession.Fingerprint(levels),
-        Preferences = engine.Preferences.Snapshot(),
-        Windowed = !options.Headless,
-    };
-
-    static void WriteChart(FrameTimeline timeline, string path, bool headless)
-    {
-        try
-        {
-            FrameTimeChart.Draw(timeline, headless ? "HEADLESS" : "WINDOWED").SavePng(path);
-            Log.Info($"Saved the frame-time chart {Path.GetFullPath(path)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"The frame-time chart {Path.GetFullPath(path)} could not be written: {e.Message}", StartupException.FileFault);
-        }
-    }
-
-    static void WriteRecording(ReplaySession replay, string path, ulong stateHash)
-    {
-        try
-        {
-            replay.WriteRecording(path, stateHash);
-            Log.Info($"Saved the replay {Path.GetFullPath(path)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"The replay {Path.GetFullPath(path)} could not be written: {e.Message}", StartupException.FileFault);
-        }
-    }
-
-    /// <summary>0, or <see cref="ReplayDiffers"/> with a line on standard error when a replay ended elsewhere than its recording.</summary>
-    static int ReplayVerdict(ReplaySession replay, ulong stateHash)
-    {
-        if (replay.Playback is not { } played || played.File.StateHash == stateHash)
-        {
-            return 0;
-        }
-
-        Console.Error.WriteLine(
-            $"The replay ended in state {RunStateHash.Format(stateHash)}, but the recorded run ended in {RunStateHash.Format(played.File.StateHash)}: the run played differently.");
-        return ReplayDiffers;
     }
 
     /// <summary>The rate a windowed frame is paced at: the command line's when given, otherwise the game's own setting.</summary>

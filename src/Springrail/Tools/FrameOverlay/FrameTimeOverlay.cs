@@ -1,5 +1,4 @@
 using System.Globalization;
-using Springrail.Engine;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.UI;

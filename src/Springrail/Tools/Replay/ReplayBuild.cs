@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
-using Springrail.Engine;
 using VellUtils.Templates.HyperCasual;
 
 namespace Springrail.Tools.Replay;

@@ -4,7 +4,6 @@ using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Storage;
 using TarvikUtils.LevelManagement.Helper;
-using VellUtils.Templates.HyperCasual;
 
 namespace Springrail.Tools.Replay;
 
