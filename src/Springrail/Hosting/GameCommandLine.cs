@@ -44,7 +44,7 @@ public static class GameCommandLine
 
     public static readonly Option<string?> Record = new("--record") { Description = "Write the run as a replay file on exit (seed, settings, each frame's input and time step, the final state's hash).", HelpName = "FILE" };
 
-    public static readonly Option<string?> Replay = new("--replay") { Description = "Play a replay file through the input layer and check that the run ends in the recorded state (exit 6 when it does not).", HelpName = "FILE" };
+    public static readonly Option<string?> Replay = new("--replay") { Description = "Play a replay file through the input layer and check that the run ends in the recorded state (exit 7 when it does not).", HelpName = "FILE" };
 
     public static readonly Option<bool> Overlay = new("--overlay") { Description = "Show the live frame-time graph (frame, update and render time against 16.7 ms); F3 in the debug console toggles it." };
 

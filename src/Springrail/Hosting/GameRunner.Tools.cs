@@ -72,7 +72,7 @@ public static partial class GameRunner
         Height = options.Height,
         Scene = options.Scene,
         TrackName = levels.TrialName,
-        TrackText = options.Track is { } track ? File.ReadAllText(track) : null,
+        TrackText = options.Track is { } track ? TrackValidator.ReadLevelFile(track) : null,
         Levels = ReplaySession.Fingerprint(levels),
         Preferences = engine.Preferences.Snapshot(),
         Windowed = !options.Headless,

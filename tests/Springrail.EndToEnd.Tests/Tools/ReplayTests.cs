@@ -92,6 +92,7 @@ public sealed class ReplayTests : IDisposable
         var newer = (byte[])bytes.Clone();
         BinaryPrimitives.WriteUInt16LittleEndian(newer.AsSpan(8), ReplayFile.Format + 1);
         File.WriteAllBytes(Data("newer.srreplay"), newer);
+        Directory.CreateDirectory(Data("folder.srreplay"));
         new ReplayFile(recorded.Settings with { Version = "0.9", Build = "0123456789abcdef" }, recorded.Frames, recorded.FrameCount, recorded.StateHash).Write(Data("other-build.srreplay"));
 
         foreach (var (name, expected) in new[]
@@ -102,6 +103,7 @@ public sealed class ReplayTests : IDisposable
             ("newer", $"is in replay format {ReplayFile.Format + 1}"),
             ("other-build", "was recorded by Springrail 0.9 (build 0123456789abcdef)"),
             ("missing", "does not exist"),
+            ("folder", "it is a folder"),
         })
         {
             var run = Replay(Data(name + ".srreplay"));

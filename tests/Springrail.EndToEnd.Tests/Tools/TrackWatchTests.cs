@@ -64,7 +64,7 @@ public sealed class TrackWatchTests : IDisposable
         Assert.Empty(watcher.Faults);
         File.Delete(file);
         Run(0.5f);
-        Assert.Contains("missing", watcher.Faults[0], StringComparison.Ordinal);
+        Assert.Contains("no such file", string.Join(' ', watcher.Faults), StringComparison.Ordinal);
         Assert.Equal(3, Springs());
     }
 

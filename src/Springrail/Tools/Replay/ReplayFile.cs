@@ -73,22 +73,15 @@ public sealed class ReplayFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                throw new ReplayException($"The replay {path} does not exist.");
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                throw new ReplayException($"The replay {path} is larger than {MaxFileBytes >> 20} MB.");
-            }
-
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new ReplayException($"The replay {path} cannot be read: {e.Message}");
+            throw new ReplayException($"The replay {path} does not exist.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new ReplayException($"The replay {path} cannot be read: {e.Message}.");
         }
 
         try

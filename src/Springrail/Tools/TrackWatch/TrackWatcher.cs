@@ -111,11 +111,12 @@ public sealed class TrackWatcher : Behaviour
 
     void Check(string? text)
     {
-        var report = text is null ? null : TrackValidator.Inspect(text, Path.GetFileName(_path));
+        // A file that cannot be read is checked again by path, so its report says why.
+        var report = text is null ? TrackValidator.InspectFile(_path) : TrackValidator.Inspect(text, Path.GetFileName(_path));
         _faults.Clear();
-        if (report is not { IsValid: true })
+        if (!report.IsValid)
         {
-            var lines = report?.Lines().ToList() ?? [$"{Path.GetFileName(_path)}: the file is missing or cannot be read"];
+            var lines = report.Lines().ToList();
             foreach (var line in lines)
             {
                 Wrap(line, _faults);
@@ -176,9 +177,9 @@ public sealed class TrackWatcher : Behaviour
     {
         try
         {
-            return File.ReadAllText(path);
+            return TrackValidator.ReadLevelFile(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return null;
         }
