@@ -31,7 +31,8 @@ public static partial class GameRunner
         }
         catch (ReplayException e)
         {
-            Console.Error.WriteLine(e.Message);
+            // The message can carry a replay file's own text (its version), so it reaches the terminal escaped.
+            Console.Error.WriteLine(TerminalText.Escape(e.Message));
             return StartupException.FileFault;
         }
     }
