@@ -2,19 +2,48 @@ using System.Numerics;
 using Raylib_cs;
 using Springrail.Engine.Input;
 using static Raylib_cs.Raylib;
+using PadAxis = Springrail.Engine.Input.GamepadAxis;
+using PadButton = Springrail.Engine.Input.GamepadButton;
 
 namespace Springrail.Engine.Raylib;
 
 /// <summary>
 /// Feeds the window's input to the engine each frame: the mouse as the primary pointer (pixels, origin lower left),
-/// its buttons and wheel, touches by finger id, the keys the engine knows and the window size. Only changes are
-/// reported, so another source (a script or the built-in player) can hold the pointer or a key meanwhile.
+/// its buttons and wheel, touches by finger id, the keys the engine knows, the first gamepad, the window's focus
+/// (lost when minimised too) and the window size. Only changes are reported, so another source (a script or the
+/// built-in player) can hold the pointer, a key or a pad button meanwhile.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     const int MaxTouches = 10;
 
+    const int Pad = 0;
+
     static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    static readonly (PadButton Button, Raylib_cs.GamepadButton Raylib)[] PadMap =
+    [
+        (PadButton.South, Raylib_cs.GamepadButton.RightFaceDown), (PadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (PadButton.West, Raylib_cs.GamepadButton.RightFaceLeft), (PadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (PadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp), (PadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (PadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1), (PadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (PadButton.Select, Raylib_cs.GamepadButton.MiddleLeft), (PadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (PadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb), (PadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+    ];
+
+    // The backend's y runs down and its triggers from −1 to 1; the engine's sticks point up and triggers start at 0.
+    static readonly (PadAxis Axis, Raylib_cs.GamepadAxis Raylib, float Scale, float Offset)[] AxisMap =
+    [
+        (PadAxis.LeftX, Raylib_cs.GamepadAxis.LeftX, 1f, 0f), (PadAxis.LeftY, Raylib_cs.GamepadAxis.LeftY, -1f, 0f),
+        (PadAxis.RightX, Raylib_cs.GamepadAxis.RightX, 1f, 0f), (PadAxis.RightY, Raylib_cs.GamepadAxis.RightY, -1f, 0f),
+        (PadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger, 0.5f, 0.5f), (PadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger, 0.5f, 0.5f),
+    ];
+
+    readonly bool[] _padDown = new bool[PadMap.Length];
+    readonly float[] _padAxes = new float[AxisMap.Length];
+    bool _padConnected;
+    bool _focused = true;
 
     readonly bool[] _keysDown = new bool[KeyMap.Length];
     readonly bool[] _buttonsDown = new bool[3];
@@ -61,6 +90,8 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         PollTouches(into, height);
+        PollGamepad(into);
+        PollFocus(into);
         for (var i = 0; i < KeyMap.Length; i++)
         {
             var down = IsKeyDown(KeyMap[i].Raylib);
@@ -79,6 +110,54 @@ public sealed class RaylibInputSource : IInputSource
         {
             into.SetPointerButton(index, down);
             _buttonsDown[index] = down;
+        }
+    }
+
+    void PollGamepad(InputFrame into)
+    {
+        var connected = IsGamepadAvailable(Pad);
+        if (connected != _padConnected)
+        {
+            into.SetGamepadConnected(connected);
+            _padConnected = connected;
+            Array.Clear(_padDown);
+            Array.Clear(_padAxes);
+        }
+
+        if (!connected)
+        {
+            return;
+        }
+
+        for (var i = 0; i < PadMap.Length; i++)
+        {
+            var down = IsGamepadButtonDown(Pad, PadMap[i].Raylib);
+            if (down != _padDown[i])
+            {
+                into.SetGamepadButton(PadMap[i].Button, down);
+                _padDown[i] = down;
+            }
+        }
+
+        for (var i = 0; i < AxisMap.Length; i++)
+        {
+            var (axis, raylib, scale, offset) = AxisMap[i];
+            var value = GetGamepadAxisMovement(Pad, raylib) * scale + offset;
+            if (value != _padAxes[i])
+            {
+                into.SetGamepadAxis(axis, value);
+                _padAxes[i] = value;
+            }
+        }
+    }
+
+    void PollFocus(InputFrame into)
+    {
+        var focused = IsWindowFocused() && !IsWindowMinimized();
+        if (focused != _focused)
+        {
+            into.SetFocused(focused);
+            _focused = focused;
         }
     }
 

@@ -89,7 +89,19 @@ public static unsafe class RaylibUiRenderer
             case UiDrawKind.Text:
                 DrawText(cmd);
                 break;
+            case UiDrawKind.Outline:
+                DrawOutline(cmd);
+                break;
         }
+    }
+
+    static void DrawOutline(in UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var shortSide = MathF.Min(r.Width, r.Height);
+        var roundness = shortSide <= 0f ? 0f : MathF.Min(1f, 2f * cmd.CornerRadius / shortSide);
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, cmd.OutlineWidth, ToRl(cmd.Color));
     }
 
     static void DrawRectangle(in UiDrawCommand cmd, RlColor color)

@@ -23,7 +23,18 @@ public static class Audio
         set => System.MasterVolume = value;
     }
 
-    public static void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f) => System.PlayOneShot(clip, volume, pitch);
+    /// <summary>While true the effects are silent (a paused game); music plays on.</summary>
+    public static bool Paused
+    {
+        get => System.Paused;
+        set => System.Paused = value;
+    }
 
-    public static AudioLoop PlayLoop(AudioClip clip, float volume = 1f) => System.PlayLoop(clip, volume);
+    public static float GetChannelVolume(AudioChannel channel) => System.GetChannelVolume(channel);
+
+    public static void SetChannelVolume(AudioChannel channel, float volume) => System.SetChannelVolume(channel, volume);
+
+    public static void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f, AudioChannel channel = AudioChannel.Effects) => System.PlayOneShot(clip, volume, pitch, channel);
+
+    public static AudioLoop PlayLoop(AudioClip clip, float volume = 1f, AudioChannel channel = AudioChannel.Effects) => System.PlayLoop(clip, volume, channel);
 }

@@ -65,6 +65,27 @@ public static class Input
     /// <summary>True in the frame a named button came up.</summary>
     public static bool GetButtonUp(string name) => State.GetButtonUp(name);
 
+    /// <summary>True while gamepad button <paramref name="button"/> is held.</summary>
+    public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
+
+    /// <summary>True in the frame gamepad button <paramref name="button"/> went down.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
+
+    /// <summary>True in the frame gamepad button <paramref name="button"/> came up.</summary>
+    public static bool GetGamepadButtonUp(GamepadButton button) => State.GetGamepadButtonUp(button);
+
+    /// <summary>A gamepad axis: sticks −1..1 (y up, a small dead zone reads 0), triggers 0..1.</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => State.GetGamepadAxis(axis);
+
+    /// <summary>True while a gamepad is connected.</summary>
+    public static bool GamepadConnected => State.GamepadConnected;
+
+    /// <summary>True while the window has the focus (not minimised, not behind another window).</summary>
+    public static bool HasFocus => State.HasFocus;
+
+    /// <summary>True in the frame the window lost the focus or was minimised.</summary>
+    public static bool FocusLost => State.FocusLost;
+
     /// <summary>How the backend holds the cursor.</summary>
     public static CursorLock CursorLock
     {

@@ -35,4 +35,19 @@ internal enum InputEventKind : byte
 
     /// <summary>Value: width and height in pixels.</summary>
     ScreenSize,
+
+    /// <summary>Code: gamepad button.</summary>
+    GamepadPress,
+
+    /// <summary>Code: gamepad button.</summary>
+    GamepadRelease,
+
+    /// <summary>Code: gamepad axis; value x: its position.</summary>
+    GamepadAxis,
+
+    /// <summary>Code: 1 when a gamepad is connected, 0 when it went away.</summary>
+    GamepadConnection,
+
+    /// <summary>Code: 1 when the window has the focus, 0 when it lost it (or was minimised).</summary>
+    Focus,
 }

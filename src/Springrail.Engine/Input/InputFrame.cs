@@ -58,6 +58,25 @@ public sealed partial class InputFrame
     /// <summary>The screen (window) is now <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void SetScreenSize(int width, int height) => Add(InputEventKind.ScreenSize, 0, new Vector2(width, height));
 
+    /// <summary>Gamepad button <paramref name="button"/> went down.</summary>
+    public void PressGamepadButton(GamepadButton button) => Add(InputEventKind.GamepadPress, (int)button, default);
+
+    /// <summary>Gamepad button <paramref name="button"/> came up.</summary>
+    public void ReleaseGamepadButton(GamepadButton button) => Add(InputEventKind.GamepadRelease, (int)button, default);
+
+    /// <summary>Reports whether a gamepad button is held now; the state turns a change into a press or a release.</summary>
+    public void SetGamepadButton(GamepadButton button, bool held) =>
+        Add(held ? InputEventKind.GamepadPress : InputEventKind.GamepadRelease, (int)button, default);
+
+    /// <summary>Gamepad axis <paramref name="axis"/> is now at <paramref name="value"/> (sticks −1..1, y up; triggers 0..1).</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value) => Add(InputEventKind.GamepadAxis, (int)axis, new Vector2(value, 0f));
+
+    /// <summary>A gamepad was plugged in (<paramref name="connected"/> true) or went away; going away releases its buttons and centres its sticks.</summary>
+    public void SetGamepadConnected(bool connected) => Add(InputEventKind.GamepadConnection, connected ? 1 : 0, default);
+
+    /// <summary>The window gained (<paramref name="focused"/> true) or lost the focus; minimising it loses the focus too.</summary>
+    public void SetFocused(bool focused) => Add(InputEventKind.Focus, focused ? 1 : 0, default);
+
     internal void Clear(int frameNumber)
     {
         _events.Clear();

@@ -133,6 +133,24 @@ public sealed class InputScript : IInputSource
         return EndTouch(id);
     }
 
+    /// <summary>Presses gamepad button <paramref name="button"/>.</summary>
+    public InputScript PressGamepadButton(GamepadButton button) => Add(InputEventKind.GamepadPress, (int)button, default);
+
+    /// <summary>Releases gamepad button <paramref name="button"/>.</summary>
+    public InputScript ReleaseGamepadButton(GamepadButton button) => Add(InputEventKind.GamepadRelease, (int)button, default);
+
+    /// <summary>Presses and releases gamepad button <paramref name="button"/> within one frame.</summary>
+    public InputScript TapGamepadButton(GamepadButton button) => PressGamepadButton(button).ReleaseGamepadButton(button);
+
+    /// <summary>Moves gamepad axis <paramref name="axis"/> to <paramref name="value"/>; it stays there until moved again.</summary>
+    public InputScript GamepadAxis(GamepadAxis axis, float value) => Add(InputEventKind.GamepadAxis, (int)axis, new Vector2(value, 0f));
+
+    /// <summary>Reports a gamepad plugged in or, with false, gone (its buttons let go, its sticks centred).</summary>
+    public InputScript GamepadConnected(bool connected) => Add(InputEventKind.GamepadConnection, connected ? 1 : 0, default);
+
+    /// <summary>Reports the window gaining (<paramref name="focused"/> true) or losing the focus.</summary>
+    public InputScript Focus(bool focused) => Add(InputEventKind.Focus, focused ? 1 : 0, default);
+
     /// <summary>Reports a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public InputScript ScreenSize(int width, int height) => Add(InputEventKind.ScreenSize, 0, new Vector2(width, height));
 

@@ -31,7 +31,8 @@ public sealed partial class InputState
     };
 
     /// <summary>
-    /// A named axis without smoothing: -1, 0 or 1 for the key axes; pointer delta × <see cref="MouseSensitivity"/>
+    /// A named axis without smoothing: -1, 0 or 1 for the key axes (the gamepad's D-pad, else its left stick, when no
+    /// key is held); pointer delta × <see cref="MouseSensitivity"/>
     /// for "Mouse X" and "Mouse Y"; scroll notches for "Mouse ScrollWheel".
     /// </summary>
     public float GetAxisRaw(string name)
@@ -39,9 +40,9 @@ public sealed partial class InputState
         switch (name)
         {
             case "Horizontal":
-                return KeyAxis(Key.D, Key.RightArrow, Key.A, Key.LeftArrow);
+                return HorizontalRaw();
             case "Vertical":
-                return KeyAxis(Key.W, Key.UpArrow, Key.S, Key.DownArrow);
+                return VerticalRaw();
             case "Mouse X":
                 return _pointerDelta.X * MouseSensitivity;
             case "Mouse Y":
@@ -56,18 +57,19 @@ public sealed partial class InputState
 
     /// <summary>
     /// True while a named button is held: "Jump" (space), "Fire1" (primary pointer, left control), "Fire2"
-    /// (secondary pointer, left alt), "Fire3" (middle pointer, left shift), "Submit" (enter), "Cancel" (escape).
+    /// (secondary pointer, left alt), "Fire3" (middle pointer, left shift), "Submit" (enter, gamepad south),
+    /// "Cancel" (escape, gamepad east).
     /// An unknown name reads false and is logged once.
     /// </summary>
-    public bool GetButton(string name) => Button(name, _keyHeld, _buttonHeld);
+    public bool GetButton(string name) => Button(name, _keyHeld, _buttonHeld, _padHeld);
 
     /// <summary>True in the frame a named button went down (see <see cref="GetButton"/>).</summary>
-    public bool GetButtonDown(string name) => Button(name, _keyDown, _buttonDown);
+    public bool GetButtonDown(string name) => Button(name, _keyDown, _buttonDown, _padDown);
 
     /// <summary>True in the frame a named button came up (see <see cref="GetButton"/>).</summary>
-    public bool GetButtonUp(string name) => Button(name, _keyUp, _buttonUp);
+    public bool GetButtonUp(string name) => Button(name, _keyUp, _buttonUp, _padUp);
 
-    bool Button(string name, bool[] keys, bool[] buttons)
+    bool Button(string name, bool[] keys, bool[] buttons, bool[] pad)
     {
         switch (name)
         {
@@ -80,9 +82,9 @@ public sealed partial class InputState
             case "Fire3":
                 return buttons[2] || keys[(int)Key.LeftShift];
             case "Submit":
-                return keys[(int)Key.Enter];
+                return keys[(int)Key.Enter] || pad[(int)GamepadButton.South];
             case "Cancel":
-                return keys[(int)Key.Escape];
+                return keys[(int)Key.Escape] || pad[(int)GamepadButton.East];
             default:
                 ReportUnknown("button", name);
                 return false;
@@ -108,8 +110,20 @@ public sealed partial class InputState
     void UpdateAxes(float deltaSeconds)
     {
         var dt = MathF.Max(0f, deltaSeconds);
-        _horizontal = Smooth(_horizontal, KeyAxis(Key.D, Key.RightArrow, Key.A, Key.LeftArrow), dt);
-        _vertical = Smooth(_vertical, KeyAxis(Key.W, Key.UpArrow, Key.S, Key.DownArrow), dt);
+        _horizontal = Smooth(_horizontal, HorizontalRaw(), dt);
+        _vertical = Smooth(_vertical, VerticalRaw(), dt);
+    }
+
+    float HorizontalRaw()
+    {
+        var keys = KeyAxis(Key.D, Key.RightArrow, Key.A, Key.LeftArrow);
+        return keys != 0f ? keys : PadDirection(GamepadAxis.LeftX, GamepadButton.DPadRight, GamepadButton.DPadLeft);
+    }
+
+    float VerticalRaw()
+    {
+        var keys = KeyAxis(Key.W, Key.UpArrow, Key.S, Key.DownArrow);
+        return keys != 0f ? keys : PadDirection(GamepadAxis.LeftY, GamepadButton.DPadUp, GamepadButton.DPadDown);
     }
 
     float Smooth(float current, float raw, float dt)

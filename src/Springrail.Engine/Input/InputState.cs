@@ -54,11 +54,11 @@ public sealed partial class InputState
     /// <summary>Number of frames begun so far; the next frame gets this number.</summary>
     public int FrameNumber => _framesBegun;
 
-    /// <summary>True while any key or pointer button is held.</summary>
-    public bool AnyKey => Any(_keyHeld) || Any(_buttonHeld);
+    /// <summary>True while any key, pointer button or gamepad button is held.</summary>
+    public bool AnyKey => Any(_keyHeld) || Any(_buttonHeld) || Any(_padHeld);
 
-    /// <summary>True in the frame any key or pointer button went down.</summary>
-    public bool AnyKeyDown => Any(_keyDown) || Any(_buttonDown);
+    /// <summary>True in the frame any key, pointer button or gamepad button went down.</summary>
+    public bool AnyKeyDown => Any(_keyDown) || Any(_buttonDown) || Any(_padDown);
 
     /// <summary>Sees each frame's reported input before it is applied (a replay recorder); null records nothing.</summary>
     public IInputRecorder? Recorder { get; set; }
@@ -105,6 +105,7 @@ public sealed partial class InputState
         Array.Clear(_buttonUp);
         Array.Clear(_keyDown);
         Array.Clear(_keyUp);
+        ClearGamepadFlags();
         _scroll = Vector2.Zero;
         PrepareTouches();
 
@@ -158,6 +159,9 @@ public sealed partial class InputState
                     break;
                 case InputEventKind.ScreenSize:
                     SetScreenSize((int)e.Value.X, (int)e.Value.Y);
+                    break;
+                default:
+                    ApplyGamepad(e);
                     break;
             }
         }

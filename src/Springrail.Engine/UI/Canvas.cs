@@ -26,6 +26,18 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether keyboard and gamepad focus moves between this canvas's buttons when it is the frontmost canvas with
+    /// any (true by default); a screen whose arrow keys mean something else (steering) turns it off.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>The button that Escape or the gamepad's east button presses while this canvas holds the focus (its back button).</summary>
+    public Button? BackButton { get; set; }
+
+    /// <summary>The button focused first when this canvas takes the focus; its first button in order when unset or unusable.</summary>
+    public Button? DefaultFocus { get; set; }
+
     /// <summary>Pixels per canvas unit in the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

@@ -100,7 +100,7 @@ public class FloatingJoystick : Behaviour, IPointerDownHandler, IDragHandler, IP
 
         if (KeyboardSteering && AcceptsInput())
         {
-            var keys = KeyboardInput.ReadSteering();
+            var keys = SteeringInput.Read();
             if (keys != Vector2.Zero)
             {
                 _input = Format(keys, AxisOptions);

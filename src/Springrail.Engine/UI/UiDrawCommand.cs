@@ -33,7 +33,7 @@ public struct UiDrawCommand
 
     public TextAlignment Alignment;
 
-    /// <summary>Outline width in pixels; 0 draws no outline.</summary>
+    /// <summary>Outline width of a text in pixels (0 draws none), or the thickness of an outline command.</summary>
     public float OutlineWidth;
 
     public Color OutlineColor;

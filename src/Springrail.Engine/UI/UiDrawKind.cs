@@ -11,4 +11,7 @@ public enum UiDrawKind : byte
 
     /// <summary>A text laid out inside the rectangle.</summary>
     Text,
+
+    /// <summary>The outline of a rectangle (the focus ring), <see cref="UiDrawCommand.OutlineWidth"/> pixels thick, optionally rounded.</summary>
+    Outline,
 }

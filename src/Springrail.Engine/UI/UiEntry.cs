@@ -7,6 +7,12 @@ internal struct UiEntry
 {
     public Graphic Graphic;
 
+    /// <summary>The button on the graphic's object, if any: what keyboard and gamepad focus moves between.</summary>
+    public Button? Button;
+
+    /// <summary>Index of the root canvas the graphic is drawn under.</summary>
+    public int Root;
+
     /// <summary>Screen rectangle in pixels, origin lower left.</summary>
     public Rect Rect;
 

@@ -10,6 +10,7 @@ internal struct UiNode
     public RectTransform? RectTransform;
     public Graphic? Graphic;
     public CanvasGroup? Group;
+    public Button? Button;
 
     /// <summary>Index of the parent node, −1 for the canvas itself.</summary>
     public int Parent;

@@ -16,26 +16,51 @@ public sealed partial class UiSystem
         list.ScreenWidth = ScreenWidth;
         list.ScreenHeight = ScreenHeight;
         float height = ScreenHeight;
+        var focused = _focused is null ? -1 : EntryOf(_focused);
+        var ringAfter = focused < 0 ? -1 : LastEntryOfRoot(_entries[focused].Root);
         for (var i = 0; i < _entryCount; i++)
         {
-            ref var entry = ref _entries[i];
-            if (entry.Pose == 0)
+            EmitEntry(list, i, height);
+            if (i == ringAfter)
             {
-                entry.Graphic.Emit(list, entry.Rect.FlipY(height), entry.Alpha, entry.Units);
-                continue;
+                EmitFocusRing(focused, height);
             }
-
-            // Place the unturned rectangle with its pivot where the pose puts the pivot, then turn it about that point.
-            var pose = _poses[entry.Pose];
-            var fraction = entry.Graphic.SceneObject.GetComponent<Objects.RectTransform>()?.Pivot ?? new System.Numerics.Vector2(0.5f);
-            var local = entry.Rect.Min + entry.Rect.Size * fraction;
-            var pivot = pose.Apply(local);
-            var shift = pivot - local;
-            var placed = entry.Rect with { X = entry.Rect.X + shift.X, Y = entry.Rect.Y + shift.Y };
-            var first = list.Commands.Length;
-            entry.Graphic.Emit(list, placed.FlipY(height), entry.Alpha, entry.Units);
-            list.Turn(first, new System.Numerics.Vector2(pivot.X, height - pivot.Y), -pose.Angle);
         }
+    }
+
+    int LastEntryOfRoot(int root)
+    {
+        var last = -1;
+        for (var i = 0; i < _entryCount; i++)
+        {
+            if (_entries[i].Root == root)
+            {
+                last = i;
+            }
+        }
+
+        return last;
+    }
+
+    void EmitEntry(UiDrawList list, int i, float height)
+    {
+        ref var entry = ref _entries[i];
+        if (entry.Pose == 0)
+        {
+            entry.Graphic.Emit(list, entry.Rect.FlipY(height), entry.Alpha, entry.Units);
+            return;
+        }
+
+        // Place the unturned rectangle with its pivot where the pose puts the pivot, then turn it about that point.
+        var pose = _poses[entry.Pose];
+        var fraction = entry.Graphic.SceneObject.GetComponent<Objects.RectTransform>()?.Pivot ?? new System.Numerics.Vector2(0.5f);
+        var local = entry.Rect.Min + entry.Rect.Size * fraction;
+        var pivot = pose.Apply(local);
+        var shift = pivot - local;
+        var placed = entry.Rect with { X = entry.Rect.X + shift.X, Y = entry.Rect.Y + shift.Y };
+        var first = list.Commands.Length;
+        entry.Graphic.Emit(list, placed.FlipY(height), entry.Alpha, entry.Units);
+        list.Turn(first, new System.Numerics.Vector2(pivot.X, height - pivot.Y), -pose.Angle);
     }
 
     /// <summary>Records a label of the immediate-mode pass; <paramref name="position"/> is in window pixels, top-left origin.</summary>

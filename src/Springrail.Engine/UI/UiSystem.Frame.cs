@@ -1,3 +1,5 @@
+using Springrail.Engine.Input;
+
 namespace Springrail.Engine.UI;
 
 public sealed partial class UiSystem
@@ -8,6 +10,7 @@ public sealed partial class UiSystem
         ReadPointers(_samples);
         Layout(CurrentScreenWidth(), CurrentScreenHeight());
         Dispatch(_samples, Loop.Time.UnscaledDeltaTime);
+        UpdateFocus(Engine.Current.GetSystem<InputSystem>().State);
     }
 
     /// <summary>

@@ -166,7 +166,7 @@ public sealed partial class UiSystem : EngineSystem
                 state.Pose = pose;
                 if (node.Graphic is { } graphic && graphic.Enabled)
                 {
-                    AddEntry(graphic, rect, units, alpha, blocks, pose);
+                    AddEntry(graphic, node.Button, r, rect, units, alpha, blocks, pose);
                 }
 
                 i++;
@@ -202,7 +202,7 @@ public sealed partial class UiSystem : EngineSystem
         }
     }
 
-    void AddEntry(Graphic graphic, in Rect rect, Vector2 units, float alpha, bool blocks, int pose)
+    void AddEntry(Graphic graphic, Button? button, int root, in Rect rect, Vector2 units, float alpha, bool blocks, int pose)
     {
         if (_entryCount == _entries.Length)
         {
@@ -211,6 +211,8 @@ public sealed partial class UiSystem : EngineSystem
 
         ref var entry = ref _entries[_entryCount++];
         entry.Graphic = graphic;
+        entry.Button = button;
+        entry.Root = root;
         entry.Rect = rect;
         entry.Units = units;
         entry.Alpha = alpha;
@@ -264,6 +266,7 @@ public sealed partial class UiSystem : EngineSystem
         RectTransform? rectTransform = null;
         Graphic? graphic = null;
         CanvasGroup? group = null;
+        Button? button = null;
         var components = sceneObject.ComponentList;
         for (var i = 1; i < components.Count; i++)
         {
@@ -278,6 +281,9 @@ public sealed partial class UiSystem : EngineSystem
                 case CanvasGroup cg:
                     group ??= cg;
                     break;
+                case Button b:
+                    button ??= b;
+                    break;
             }
         }
 
@@ -288,6 +294,7 @@ public sealed partial class UiSystem : EngineSystem
             RectTransform = rectTransform,
             Graphic = graphic,
             Group = group,
+            Button = button,
             Parent = parent,
         };
         var children = transform.Children;

@@ -69,4 +69,27 @@ public sealed class AudioSystemTests
 
         Assert.Empty(rec.Loops);
     }
+
+    [Fact]
+    public void ChannelsHaveTheirOwnVolumeAndAPauseSilencesOnlyTheEffects()
+    {
+        using var bed = new TestEngine();
+        var audio = bed.Engine.GetSystem<AudioSystem>();
+        var rec = new RecordingAudioBackend();
+        audio.Backend = rec;
+        var music = audio.PlayLoop(Clip, 1f, AudioChannel.Music);
+        var hum = audio.PlayLoop(Clip, 1f);
+
+        audio.SetChannelVolume(AudioChannel.Music, 0.25f);
+        audio.SetChannelVolume(AudioChannel.Effects, 0.5f);
+        audio.Paused = true;
+        audio.PlayOneShot(Clip);                              // dropped while paused
+        audio.PlayOneShot(Clip, 1f, 1f, AudioChannel.Music);  // music plays on
+        Assert.Equal((0.25f, 0f), (rec.Sounds[rec.Loops[music.Voice]].Volume, rec.Sounds[rec.Loops[hum.Voice]].Volume));
+
+        audio.Paused = false;
+        audio.PlayOneShot(Clip);
+        Assert.Equal((0.25f, 0.5f), (rec.Sounds[rec.Loops[music.Voice]].Volume, rec.Sounds[rec.Loops[hum.Voice]].Volume));
+        Assert.Equal([0.25f, 0.5f], rec.Sounds.Where(s => !s.Loop).Select(s => s.Volume));
+    }
 }
