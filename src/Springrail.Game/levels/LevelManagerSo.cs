@@ -42,6 +42,7 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
     int _currentUILevel;
     int _previousLevel;
     bool _isAddressable;
+    int? _replaying;
 
     /// <summary>True from a command until the concrete manager has finished bringing the level in.</summary>
     protected bool _isAnyLevelLoading;
@@ -75,6 +76,15 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
         }
     }
 
+    /// <summary>Index of the level in play: a level played again from the level select, otherwise the current level.</summary>
+    public int PlayingLevel => _replaying ?? _currentLevel;
+
+    /// <summary>The number shown for the level in play; during a replay, the replayed level's own number.</summary>
+    public int PlayingUILevel => _replaying is int replayed ? replayed + 1 : _currentUILevel;
+
+    /// <summary>True while a level other than the current one is played again; its end moves no saved progress.</summary>
+    public bool IsReplaying => _replaying is not null;
+
     /// <summary>Index of the level completed last.</summary>
     public int PreviousLevel => _previousLevel;
 
@@ -91,8 +101,11 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
     /// <summary>The level record filed under <paramref name="levelIndex"/>; a missing one fails with a key-not-found error.</summary>
     protected Level GetLevel(int levelIndex) => _levels[levelIndex];
 
-    /// <summary>The record of the current level.</summary>
-    protected Level CurrentLevelRecord => _levels[_currentLevel];
+    /// <summary>The record of the level in play (the current level unless one is played again).</summary>
+    protected Level CurrentLevelRecord => _levels[PlayingLevel];
+
+    /// <summary>True when a level record is filed under <paramref name="levelIndex"/>.</summary>
+    public bool HasLevel(int levelIndex) => _levels.ContainsKey(levelIndex);
 
     protected override void OnEnable()
     {
@@ -109,6 +122,7 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
     public virtual void Initialize()
     {
         _isInitialized = true;
+        _replaying = null;
         _currentLevel = SaveSystem.Load<int>(LevelKey, SaveType.Preferences, SavePathType.Game_Erasable);
         _currentUILevel = SaveSystem.Load<int>(LevelUIKey, SaveType.Preferences, SavePathType.Game_Erasable) + 1;
         _isAddressable = SaveSystem.Load<bool>(IsAddressableKey, SaveType.Preferences, SavePathType.Game_Erasable);
@@ -176,10 +190,37 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
         onLevelStarted?.Invoke(CurrentLevelRecord);
     }
 
-    /// <summary>The progression rule: counts the level as completed, then steps to the next level or, past the last, to a random one.</summary>
+    /// <summary>
+    /// Plays the level filed under <paramref name="levelIndex"/> in place of the one in play, without touching the saved
+    /// progress: a level other than the current one becomes a replay, which its next completion ends by going back to
+    /// the current level. The concrete manager takes the level in play out and brings the chosen one in.
+    /// </summary>
+    public virtual void PlayLevel(int levelIndex)
+    {
+        if (!_levels.ContainsKey(levelIndex))
+        {
+            throw new ArgumentOutOfRangeException(nameof(levelIndex), levelIndex, $"There is no level record {levelIndex}.");
+        }
+
+        _isAnyLevelLoading = true;
+        _replaying = levelIndex == _currentLevel ? null : levelIndex;
+    }
+
+    /// <summary>
+    /// The progression rule: counts the level as completed, then steps to the next level or, past the last, to a random
+    /// one. A replay is completed without any step: play goes back to the current level and no progress key is written.
+    /// </summary>
     public virtual void LoadNextLevel()
     {
         _isAnyLevelLoading = true;
+        if (_replaying is int replayed)
+        {
+            _previousLevel = replayed;
+            _replaying = null;
+            onLevelCompleted?.Invoke(_levels[replayed]);
+            return;
+        }
+
         _previousLevel = _currentLevel;
         CurrentUILevel = CurrentUILevel + 1;
         onLevelCompleted?.Invoke(_levels[_currentLevel]);

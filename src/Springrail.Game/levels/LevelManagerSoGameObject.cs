@@ -54,6 +54,15 @@ public class LevelManagerSoGameObject : LevelManagerSo
         _isAnyLevelLoading = false;
     }
 
+    /// <summary>Removes the level in play and reloads the game scene, whose level driver then makes the chosen level.</summary>
+    public override void PlayLevel(int levelIndex)
+    {
+        var leaving = CurrentLevelRecord;
+        base.PlayLevel(levelIndex);
+        leaving.UnloadLevelAsync().Forget();
+        SceneManager.LoadScene(_scenePath, LoadSceneMode.Single);
+    }
+
     static async FrameTask LoadThenCloseLoadingScreen(Level level, IProgress<float>? receiver, SceneObject? loadingScreen)
     {
         await level.LoadLevelAsync(receiver);

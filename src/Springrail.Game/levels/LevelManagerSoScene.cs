@@ -39,6 +39,20 @@ public class LevelManagerSoScene : LevelManagerSo
         UnloadCurrentAndReload().Forget();
     }
 
+    /// <summary>Unloads the level in play and loads the chosen one; saved progress stays as it is.</summary>
+    public override void PlayLevel(int levelIndex)
+    {
+        var leaving = CurrentLevelRecord;
+        base.PlayLevel(levelIndex);
+        UnloadAndLoad(leaving).Forget();
+    }
+
+    async FrameTask UnloadAndLoad(Level leaving)
+    {
+        await leaving.UnloadLevelAsync();
+        LoadLevel();
+    }
+
     async FrameTask UnloadPreviousAndLoad()
     {
         await GetLevel(PreviousLevel).UnloadLevelAsync();

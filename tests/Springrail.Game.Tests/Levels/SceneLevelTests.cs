@@ -140,6 +140,34 @@ public sealed class SceneLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_replayed_level_plays_and_completes_without_moving_the_saved_progress_then_play_returns_to_the_current_level()
+    {
+        var manager = OpenGame(levels: 3);
+        _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 1");
+        manager.LoadNextLevel();
+        _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 2");
+        var progress = (Springrail.Engine.Storage.Preferences.GetInt("Level"), Springrail.Engine.Storage.Preferences.GetInt("LevelUI"));
+        Assert.Equal((1, 1), progress);
+        _events.Clear();
+
+        manager.PlayLevel(0);
+        _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 1");
+        Assert.Equal(["Game", "Level 1"], LevelBed.LoadedScenes());
+        Assert.Equal((true, 0, 1), (manager.IsReplaying, manager.PlayingLevel, manager.PlayingUILevel));
+
+        // Restarting a replay plays the replayed level again; completing it goes back to the current level.
+        manager.RestartLevel(false);
+        _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 1");
+        manager.LoadNextLevel();
+        _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 2");
+
+        Assert.Equal(["started Level 1 Game", "restarted Level 1", "completed Level 1 Game,Level 1", "started Level 2 Game"], _events);
+        Assert.Equal(progress, (Springrail.Engine.Storage.Preferences.GetInt("Level"), Springrail.Engine.Storage.Preferences.GetInt("LevelUI")));
+        Assert.Equal((false, 1, 2), (manager.IsReplaying, manager.CurrentLevel, manager.CurrentUILevel));
+        Assert.Throws<ArgumentOutOfRangeException>(() => manager.PlayLevel(7));
+    }
+
+    [Fact]
     public void Random_play_that_draws_the_completed_level_unloads_and_reloads_it()
     {
         var manager = OpenGame(levels: 3);
