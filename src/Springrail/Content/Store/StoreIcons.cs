@@ -49,14 +49,14 @@ internal static class StoreIcons
         return (roof || body) && !door ? Color.White : Color.Clear;
     });
 
-    static bool RoundedBox(float u, float v, float cx, float cy, float hx, float hy, float r)
+    internal static bool RoundedBox(float u, float v, float cx, float cy, float hx, float hy, float r)
     {
         var qx = MathF.Max(MathF.Abs(u - cx) - (hx - r), 0f);
         var qy = MathF.Max(MathF.Abs(v - cy) - (hy - r), 0f);
         return qx * qx + qy * qy <= r * r;
     }
 
-    static float Segment(float u, float v, float ax, float ay, float bx, float by)
+    internal static float Segment(float u, float v, float ax, float ay, float bx, float by)
     {
         float px = u - ax, py = v - ay, dx = bx - ax, dy = by - ay;
         var t = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
@@ -65,7 +65,7 @@ internal static class StoreIcons
     }
 
     // Four samples per pixel smooth the edges; v runs down the picture.
-    static Sprite Paint(int size, string name, Func<float, float, Color> shape)
+    internal static Sprite Paint(int size, string name, Func<float, float, Color> shape)
     {
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
