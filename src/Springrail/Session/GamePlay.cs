@@ -3,6 +3,7 @@ using Springrail.Content.Boot;
 using Springrail.Content.Demo;
 using Springrail.Content.Kits;
 using Springrail.Content.Levels;
+using Springrail.Content.Music;
 using Springrail.Content.Run.Builders;
 using Springrail.Content.Run.Screens;
 using Springrail.Content.Store;
@@ -86,6 +87,7 @@ public sealed class GamePlay : IDisposable
         DemosMenuScene.RegisterConsoleCommand(console);
         ScreenshotCommand.Register(console);
         GameSounds.Prepare();
+        GameMusic.Prepare();
         SoundToggle.ApplyStored();
         GameManager.onStateChanged += _onState;
         GameManager.onStateChanged += CountWins;

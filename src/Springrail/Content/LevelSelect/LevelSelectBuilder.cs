@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Springrail.Content.Menus;
 using Springrail.Content.Kits;
+using Springrail.Content.Menus;
 using Springrail.Content.Store;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Springrail.Content.Menus;
 using Springrail.Content.Kits;
+using Springrail.Content.Menus;
 using Springrail.Content.Settings;
 using Springrail.Engine.Objects;
 using Springrail.Engine.UI;

@@ -140,6 +140,8 @@ public static class GameSceneBuilder
             restart.OnClick.AddListener(screens.RetryButton);
             restart.OnClick.AddListener(curtain.Cover);
         }
+
+        MenuScreensBuilder.Build(new MenuScreensBuilder.Hooks(hubObject, enterance, started, win, tutorial, restart, screens, curtain.Cover));
     }
 
     static Text BuildMoneyCounter(Canvas hud, out RectTransform coinIcon)

@@ -25,7 +25,7 @@ public sealed class LevelTitle : GameStateListener
         var manager = LevelManagementHelper.GetLevelManagerSo();
         if (title is not null && manager is not null)
         {
-            title.Content = "Level " + manager.CurrentUILevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            title.Content = "Level " + manager.PlayingUILevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }
