@@ -3,15 +3,21 @@ using Springrail.Content.Boot;
 using Springrail.Content.Demo;
 using Springrail.Content.Kits;
 using Springrail.Content.Levels;
+using Springrail.Content.LevelSelect;
+using Springrail.Content.Menus;
 using Springrail.Content.Music;
+using Springrail.Content.Openers;
+using Springrail.Content.Pause;
 using Springrail.Content.Run.Builders;
 using Springrail.Content.Run.Screens;
+using Springrail.Content.Settings;
 using Springrail.Content.Store;
 using Springrail.Content.Tracks;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
+using Springrail.Engine.Storage;
 using TarvikUtils.LevelManagement.Helper;
 using VellUtils.Templates.HyperCasual;
 
@@ -70,7 +76,7 @@ public sealed class GamePlay : IDisposable
     public BuildList CreateBuildList() => BuildListFactory.Create(
         GameSceneBuilder.Definition(GameSceneName, Source),
         [.. LevelTracks.Scenes(Levels.Load, Levels.Count)],
-        [.. DemoCatalog.Scenes()]);
+        [.. DemoCatalog.Scenes(), .. MenuScenes.All()]);
 
     /// <summary>Prepares the running engine (level data, templates, catalog) and, when asked, the autoplayer.</summary>
     public void Begin(bool autoplay, bool visitStore = false, int? stopAfterWins = null)
@@ -189,12 +195,48 @@ public sealed class GamePlay : IDisposable
             yield return ("cameraWidestFieldOfView", Math.Round(watch.WidestFieldOfView, 2));
         }
 
+        foreach (var entry in MenuStats())
+        {
+            yield return entry;
+        }
+
         yield return ("levelSeconds", _levelSeconds.ToArray());
         yield return ("logErrors", _logErrors);
         foreach (var (wins, bytes) in _residentAtWins)
         {
             yield return ($"residentMbAtLevel{wins}", Math.Round(bytes / (1024.0 * 1024.0), 1));
         }
+    }
+
+    /// <summary>The menus' keys: settings and level records as saved, saved progress, pauses and the screens open now.</summary>
+    static IEnumerable<(string Key, object? Value)> MenuStats()
+    {
+        var manager = LevelManagementHelper.GetLevelManagerSo();
+        yield return ("settings", GameSettings.Snapshot());
+        yield return ("records", LevelRecords.Snapshot(manager?.LevelCount ?? 0));
+        yield return ("savedProgress", new Dictionary<string, int> { ["Level"] = Preferences.GetInt("Level", 0), ["LevelUI"] = Preferences.GetInt("LevelUI", 0) });
+        yield return ("pauses", PauseMenu.Pauses);
+        var overlays = new List<string>();
+        if (Springrail.Engine.Engine.HasCurrent)
+        {
+            var open = new List<OverlayScreen>();
+            Springrail.Engine.Objects.Find.All(open, includeInactive: true);
+            foreach (var overlay in open)
+            {
+                if (overlay.IsOpen)
+                {
+                    overlays.Add(overlay.GetType().Name);
+                }
+            }
+
+            if (Springrail.Engine.Objects.Find.First<PauseMenu>() is { IsPaused: true })
+            {
+                overlays.Add(nameof(PauseMenu));
+            }
+        }
+
+        yield return ("openScreens", overlays);
+        yield return ("music", Springrail.Engine.Engine.HasCurrent ? Springrail.Engine.Objects.Find.First<MusicPlayer>()?.Mood : null);
     }
 
     public void Dispose()

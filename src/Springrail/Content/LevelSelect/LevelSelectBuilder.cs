@@ -16,9 +16,9 @@ public static class LevelSelectBuilder
     public const string TilesName = "Tiles";
 
     const int Columns = 3;
-    const float TileSize = 250f;
+    const float TileSize = 230f;
     const float ColumnPitch = 300f;
-    const float RowPitch = 330f;
+    const float RowPitch = 290f;
 
     static readonly Vector2 Centre = new(0.5f);
     static readonly Color TileColor = Color.FromBytes(236, 240, 250);
@@ -27,7 +27,7 @@ public static class LevelSelectBuilder
     /// <summary>Makes the overlay with <paramref name="levelCount"/> tiles under <paramref name="parent"/> (hidden).</summary>
     public static LevelSelectScreen Build(Transform parent, SceneObject? hint, int levelCount, Action coverScreen)
     {
-        var canvas = MenuKit.Overlay(CanvasName, parent, 25, "Levels", new Vector2(1040f, 1760f), out var back);
+        var canvas = MenuKit.Overlay(CanvasName, parent, 25, "Levels", new Vector2(1040f, 1520f), out var back);
         var screen = canvas.SceneObject.AddComponent<LevelSelectScreen>();
         screen.canvas = canvas.SceneObject;
         screen.hint = hint;
@@ -35,7 +35,7 @@ public static class LevelSelectBuilder
         back.OnClick.AddListener(screen.Close);
 
         var rows = (levelCount + Columns - 1) / Columns;
-        var grid = UiKit.Rect(TilesName, canvas, Centre, new Vector2(0f, 90f), new Vector2(Columns * ColumnPitch, rows * RowPitch));
+        var grid = UiKit.Rect(TilesName, canvas, Centre, new Vector2(0f, 20f), new Vector2(Columns * ColumnPitch, rows * RowPitch));
         var top = (rows - 1) * 0.5f * RowPitch;
         var star = MenuIcons.Star(Palette.Coin, "Star");
         var padlock = StoreIcons.Lock(96);
@@ -45,7 +45,7 @@ public static class LevelSelectBuilder
             screen.tiles.Add(BuildTile(grid, i, position, screen, star, padlock));
         }
 
-        var play = MenuKit.Wide("Play", canvas, -740f, "Play level 1", MenuKit.Primary, screen.PlayNext, 760f, 170f);
+        var play = MenuKit.Wide("Play", canvas, -640f, "Play level 1", MenuKit.Primary, screen.PlayNext, 760f, 150f);
         screen.playLabel = MenuKit.Label(play);
         canvas.DefaultFocus = play;
         return screen;
@@ -60,25 +60,28 @@ public static class LevelSelectBuilder
         glow.RaycastTarget = false;
         var pulse = glow.SceneObject.AddComponent<TilePulse>();
         pulse.glow = glow;
-        var button = UiKit.Button("Level " + number, grid, Centre, position, new Vector2(TileSize), TileColor, number, 110f, () => screen.Choose(index));
+        var button = UiKit.Button("Level " + number, grid, Centre, position, new Vector2(TileSize), TileColor, number, 96f, () => screen.Choose(index));
         var label = MenuKit.Label(button);
         label.Color = Ink;
         label.OutlineWidth = 0f;
         label.ShadowOffset = Vector2.Zero;
-        label.Transform.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 30f);
+        label.Transform.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 42f);
         var tile = new LevelTile { button = button, pulse = glow.SceneObject };
         for (var s = 0; s < 3; s++)
         {
-            var image = UiKit.Image("Star " + (s + 1).ToString(CultureInfo.InvariantCulture), button, Centre, new Vector2((s - 1) * 70f, -75f), new Vector2(66f, 66f), Color.White);
+            var image = UiKit.Image("Star " + (s + 1).ToString(CultureInfo.InvariantCulture), button, Centre, new Vector2((s - 1) * 62f, -30f), new Vector2(58f, 58f), Color.White);
             image.Sprite = star;
             image.RaycastTarget = false;
             tile.stars.Add(image);
         }
 
-        tile.coins = UiKit.Text("Best Coins", button, Centre, new Vector2(0f, -158f), new Vector2(280f, 60f), "", 42f);
-        tile.coins.Color = Palette.Coin;
+        tile.coins = UiKit.Text("Best Coins", button, Centre, new Vector2(0f, -84f), new Vector2(220f, 50f), "", 36f);
+        tile.coins.Color = Color.FromBytes(176, 112, 0);
+        tile.coins.OutlineWidth = 0f;
+        tile.coins.ShadowOffset = Vector2.Zero;
         tile.coins.RaycastTarget = false;
-        var lockImage = UiKit.Image("Padlock", button, Centre, Vector2.Zero, new Vector2(TileSize), Color.White);
+        // Locked: the number stays readable above a small padlock; the tile itself is dimmed as not interactable.
+        var lockImage = UiKit.Image("Padlock", button, Centre, new Vector2(0f, -55f), new Vector2(96f), Color.White);
         lockImage.Sprite = padlock;
         lockImage.RaycastTarget = false;
         tile.padlock = lockImage.SceneObject;

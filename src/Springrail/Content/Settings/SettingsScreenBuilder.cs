@@ -20,19 +20,19 @@ public static class SettingsScreenBuilder
     /// <summary>Makes the overlay under <paramref name="parent"/> (hidden); <paramref name="hint"/> is the start screen's hint.</summary>
     public static SettingsScreen Build(Transform parent, SceneObject? hint)
     {
-        var canvas = MenuKit.Overlay(CanvasName, parent, 30, "Settings", new Vector2(1000f, 1640f), out var back);
+        var canvas = MenuKit.Overlay(CanvasName, parent, 30, "Settings", new Vector2(1000f, 1540f), out var back);
         var screen = canvas.SceneObject.AddComponent<SettingsScreen>();
         screen.canvas = canvas.SceneObject;
         screen.hint = hint;
         back.OnClick.AddListener(screen.Close);
 
-        screen.effectsValue = VolumeRow(canvas, "Effects", "Sound effects", 500f, screen.EffectsDown, screen.EffectsUp);
-        screen.musicValue = VolumeRow(canvas, "Music", "Music", 320f, screen.MusicDown, screen.MusicUp);
-        screen.shakeLabel = ToggleRow(canvas, "Camera Shake", "Camera shake", 140f, screen.ToggleShake);
+        screen.effectsValue = VolumeRow(canvas, "Effects", "Sound effects", 470f, screen.EffectsDown, screen.EffectsUp);
+        screen.musicValue = VolumeRow(canvas, "Music", "Music", 300f, screen.MusicDown, screen.MusicUp);
+        screen.shakeLabel = ToggleRow(canvas, "Camera Shake", "Camera shake", 130f, screen.ToggleShake);
         screen.gatesLabel = ToggleRow(canvas, "Colour Safe Gates", "Colour-safe gates", -40f, screen.ToggleGates);
-        screen.frameRateLabel = ToggleRow(canvas, "Frame Rate", "Show frame rate", -220f, screen.ToggleFrameRate);
-        MenuKit.Wide("Reset Progress", canvas, -420f, "Reset progress", MenuKit.Danger, screen.AskReset, 600f, 130f);
-        var done = MenuKit.Wide("Done", canvas, -640f, "Done", MenuKit.Primary, screen.Close);
+        screen.frameRateLabel = ToggleRow(canvas, "Frame Rate", "Show frame rate", -210f, screen.ToggleFrameRate);
+        MenuKit.Wide("Reset Progress", canvas, -390f, "Reset progress", MenuKit.Danger, screen.AskReset, 600f, 130f);
+        var done = MenuKit.Wide("Done", canvas, -590f, "Done", MenuKit.Primary, screen.Close);
         canvas.DefaultFocus = done;
         screen.confirm = BuildConfirm(canvas, screen);
         return screen;

@@ -180,13 +180,32 @@ public static class TrackBuilder
 
         trigger.Size = PickupShapes.TriggerSize(p.Kind);
         trigger.Center = PickupShapes.TriggerCenter;
-        var color = p.Kind == "plus" ? Palette.Plus : Palette.Minus;
-        SceneKit.Shape("Gate", o.Transform, SceneKit.UnitCube, color, new Vector3(0f, 1.5f, 0f), new Vector3(1.6f, 2.4f, 0.15f));
+        var plus = p.Kind == "plus";
+        var gate = SceneKit.Shape("Gate", o.Transform, SceneKit.UnitCube, Palette.Gate(plus, false), new Vector3(0f, 1.5f, 0f), new Vector3(1.6f, 2.4f, 0.15f));
+        var look = o.AddComponent<GateLook>();
+        look.plus = plus;
+        look.gate = gate.GetComponent<MeshRenderer>();
+        look.pictogram = GatePictogram(o.Transform, plus);
         var label = new SceneObject("Label", o.Transform);
         label.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         var text = label.AddComponent<WorldLabel>();
         text.Content = p.Kind == "plus" ? "+1" : "\u22121";
         text.Size = 40f;
+    }
+
+    /// <summary>A white plus or minus sign standing on the gate's top edge, shown with the colour-safe palette.</summary>
+    static SceneObject GatePictogram(Transform gate, bool plus)
+    {
+        var sign = new SceneObject("Pictogram", gate);
+        sign.Transform.LocalPosition = new Vector3(0f, 3.25f, 0f);
+        SceneKit.Shape("Bar", sign.Transform, SceneKit.UnitCube, Color.White, Vector3.Zero, new Vector3(0.9f, 0.24f, 0.2f));
+        if (plus)
+        {
+            SceneKit.Shape("Stem", sign.Transform, SceneKit.UnitCube, Color.White, Vector3.Zero, new Vector3(0.24f, 0.9f, 0.2f));
+        }
+
+        sign.SetActive(false);
+        return sign;
     }
 
     /// <summary>One platform per spring length where <see cref="TrackLayout.LandingPoint"/> puts it.</summary>

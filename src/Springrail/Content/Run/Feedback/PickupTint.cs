@@ -1,4 +1,5 @@
 using Springrail.Content.Kits;
+using Springrail.Content.Settings;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Physics;
@@ -21,7 +22,7 @@ public sealed class PickupTint : Behaviour
             return;
         }
 
-        var color = other.SceneObject.Tag == "Collect/Plus" ? Palette.Plus : Palette.Minus;
+        var color = Palette.Gate(other.SceneObject.Tag == "Collect/Plus", GameSettings.ColourSafeGates);
         burst.StartColor = color;
         burst.EndColor = color.WithAlpha(0f);
     }
