@@ -27,6 +27,8 @@ public static class GameCommandLine
 
     public static readonly Option<bool> AutoplayStore = new("--autoplay-store") { Description = "Autoplay, but first open the store, unlock a skin, wear it and go back." };
 
+    public static readonly Option<bool> AutoplayMenus = new("--autoplay-menus") { Description = "Autoplay, and walk the menus with keys and a gamepad: pause, change settings, resume, then replay a won level." };
+
     public static readonly Option<LevelSource> LevelSourceOption = new("--level-source")
     {
         Description = "Levels as additive scenes or as objects in the game scene.",
@@ -61,7 +63,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
-            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, AutoplayStore, LevelSourceOption, Levels, Scene, Multisample, SmoothEdges,
+            Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, AutoplayStore, AutoplayMenus, LevelSourceOption, Levels, Scene, Multisample, SmoothEdges,
             WebOptions.UpdateServer, WebOptions.IpEcho, WebOptions.Geolocation, Record, Replay, Overlay, StatsPlot,
         };
         root.Validators.Add(ReplayStandsAlone);
@@ -87,6 +89,7 @@ public static class GameCommandLine
         Stats = result.GetValue(Stats),
         Autoplay = result.GetValue(Autoplay),
         AutoplayStore = result.GetValue(AutoplayStore),
+        AutoplayMenus = result.GetValue(AutoplayMenus),
         LevelSource = result.GetValue(LevelSourceOption),
         Levels = result.GetValue(Levels),
         Scene = result.GetValue(Scene),
@@ -130,7 +133,7 @@ public static class GameCommandLine
             return;
         }
 
-        foreach (var option in new Option[] { Record, TrackPlay.Track, TrackPlay.Watch, Autoplay, AutoplayStore, Scene, Levels, Frames, LevelSourceOption, Width, Height })
+        foreach (var option in new Option[] { Record, TrackPlay.Track, TrackPlay.Watch, Autoplay, AutoplayStore, AutoplayMenus, Scene, Levels, Frames, LevelSourceOption, Width, Height })
         {
             if (r.GetResult(option) is { Implicit: false })
             {

@@ -33,6 +33,9 @@ public sealed record GameOptions
     /// <summary>Autoplay (implied), but first open the store, unlock a skin, wear it and go home.</summary>
     public bool AutoplayStore { get; init; }
 
+    /// <summary>Autoplay (implied), with a walk through the menus by keys and gamepad: pause, settings, level select, a replay.</summary>
+    public bool AutoplayMenus { get; init; }
+
     /// <summary>Whether levels are scenes loaded over the game scene or objects made inside it.</summary>
     public LevelSource LevelSource { get; init; } = LevelSource.Scenes;
 

@@ -58,6 +58,7 @@ public static partial class GameRunner
         Track = null,
         Autoplay = false,
         AutoplayStore = false,
+        AutoplayMenus = false,
         Levels = null,
         Frames = null,
     };

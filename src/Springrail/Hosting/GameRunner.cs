@@ -118,7 +118,7 @@ public static partial class GameRunner
         }
 
         WebOptions.Apply(Application.PersistentDataPath, options);
-        play.Begin(options.Autoplay || options.AutoplayStore, options.AutoplayStore, options.Levels);
+        play.Begin(options.Autoplay || options.AutoplayStore || options.AutoplayMenus, options.AutoplayStore, options.Levels, options.AutoplayMenus);
         using var timeline = new FrameTimeline();
         StartTools(options, replay, timeline, levels);
         if (options.Fps is int fps)

@@ -26,11 +26,15 @@ public sealed class Autoplayer : IInputSource
     Key _held;
     bool _pickupsKnown;
 
-    public Autoplayer(StoreVisit? storeVisit = null)
+    public Autoplayer(StoreVisit? storeVisit = null, MenuTour? menuTour = null)
     {
         _onState = OnState;
         StoreVisit = storeVisit;
+        MenuTour = menuTour;
     }
+
+    /// <summary>An optional walk through the menus with keys and a gamepad, during the first levels.</summary>
+    public MenuTour? MenuTour { get; }
 
     /// <summary>An optional visit to the store on the first start screen, before the run begins.</summary>
     public StoreVisit? StoreVisit { get; }
@@ -81,6 +85,23 @@ public sealed class Autoplayer : IInputSource
         _stateFrames++;
         var width = Input.ScreenWidth;
         var height = Input.ScreenHeight;
+        if (MenuTour is { } tour && tour.Poll(into, _state, _stateFrames, LevelsWon))
+        {
+            Steer(into, Key.None);
+        }
+        else
+        {
+            Play(into, width, height);
+        }
+
+        if (_pressFrames >= 0 && --_pressFrames < 0)
+        {
+            into.ReleasePointer();
+        }
+    }
+
+    void Play(InputFrame into, int width, int height)
+    {
         switch (_state)
         {
             case GameStates.Enterance:
@@ -108,11 +129,6 @@ public sealed class Autoplayer : IInputSource
                 }
 
                 break;
-        }
-
-        if (_pressFrames >= 0 && --_pressFrames < 0)
-        {
-            into.ReleasePointer();
         }
     }
 

@@ -79,7 +79,7 @@ public sealed class GamePlay : IDisposable
         [.. DemoCatalog.Scenes(), .. MenuScenes.All()]);
 
     /// <summary>Prepares the running engine (level data, templates, catalog) and, when asked, the autoplayer.</summary>
-    public void Begin(bool autoplay, bool visitStore = false, int? stopAfterWins = null)
+    public void Begin(bool autoplay, bool visitStore = false, int? stopAfterWins = null, bool tourMenus = false)
     {
         // The window's first frames come before any camera: show the sky's colour, not black.
         Springrail.Engine.Rendering.RenderSettings.ScreenColor = Palette.SkyHorizon;
@@ -100,7 +100,7 @@ public sealed class GamePlay : IDisposable
         Log.EntryWritten += CountErrors;
         if (autoplay)
         {
-            _autoplayer = new Autoplayer(visitStore ? new StoreVisit() : null) { StopAfterWins = stopAfterWins };
+            _autoplayer = new Autoplayer(visitStore ? new StoreVisit() : null, tourMenus ? new MenuTour() : null) { StopAfterWins = stopAfterWins };
             _autoplayer.Attach();
             _demoAutoplay = new DemoAutoplay(_autoplayer);
         }
@@ -176,6 +176,11 @@ public sealed class GamePlay : IDisposable
         yield return ("skin", SpringSkins.Current?.Name ?? "Classic");
         var wearer = Springrail.Engine.Engine.HasCurrent ? Springrail.Engine.Objects.Find.First<SpringSkinWearer>() : null;
         yield return ("skinWornBy", wearer?.Worn is null ? 0 : wearer.WornBy);
+        if (_autoplayer?.MenuTour is { } tour)
+        {
+            yield return ("menuTour", tour.Progress);
+        }
+
         if (_autoplayer?.StoreVisit is { } visit)
         {
             yield return ("storeUnlocked", visit.Unlocked);

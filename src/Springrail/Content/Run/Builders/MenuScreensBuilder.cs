@@ -19,7 +19,8 @@ namespace Springrail.Content.Run.Builders;
 /// </summary>
 public static class MenuScreensBuilder
 {
-    public const string PlayName = "Play";
+    /// <summary>The start screen's hint, which is also its Play button for the keyboard and gamepad.</summary>
+    public const string PlayName = "Tutorial";
     public const string LevelsButtonName = "Levels";
     public const string SettingsButtonName = "Settings Button";
 
