@@ -22,7 +22,7 @@ public sealed class PlayBed : IDisposable
 
     readonly Action<GameStates> _record;
 
-    public PlayBed(LevelSource source = LevelSource.Scenes, string? dataPath = null, float dt = Dt, LevelCatalog? levels = null)
+    public PlayBed(LevelSource source = LevelSource.Scenes, string? dataPath = null, float dt = Dt, LevelCatalog? levels = null, bool autoplay = true, bool tourMenus = false)
     {
         Log.WriteToConsole = false;
         _dt = dt;
@@ -37,13 +37,17 @@ public sealed class PlayBed : IDisposable
         Engine = new EngineHost(new EngineSettings { PersistentDataPath = DataPath, LogToFile = false, RandomSeed = 11 }, Play.CreateBuildList());
         SaveSystem.ResetPathsForTests();
         Input.AttachSource(new ScreenSource());
-        Play.Begin(autoplay: true);
+        Input.AttachSource(Script);
+        Play.Begin(autoplay, tourMenus: tourMenus);
         _record = States.Add;
         GameManager.onStateChanged += _record;
         Engine.Start();
     }
 
     public string DataPath { get; }
+
+    /// <summary>Scripted keys, pad buttons and focus changes, polled before the autoplayer (if any).</summary>
+    public InputScript Script { get; } = new();
 
     public GamePlay Play { get; }
 

@@ -81,7 +81,8 @@ public sealed class SoundTests
             Assert.True(rec.Sounds.Exists(s => s.Clip == sound && s.Frame == frame), $"no {sound} on frame {frame}; heard {string.Join(", ", rec.Sounds.Select(s => s.Clip + "@" + s.Frame))}");
         }
 
-        var others = rec.Sounds.Where(s => s.Clip != "boing").Select(s => (s.Clip, s.Frame)).ToList();
+        // Music loops play beside the effects and are checked on their own.
+        var others = rec.Sounds.Where(s => s.Clip != "boing" && !s.Loop).Select(s => (s.Clip, s.Frame)).ToList();
         Assert.Equal(expected.OrderBy(e => e.Frame).ThenBy(e => e.Sound).ToList(), others.OrderBy(e => e.Frame).ThenBy(e => e.Clip).ToList());
         Assert.Equal(["click", "coin", "plus", "whoosh", "jingle"], FirstOccurrences(rec, "click", "coin", "plus", "whoosh", "jingle"));
 
@@ -158,11 +159,12 @@ public sealed class SoundTests
             Assert.True(Audio.Muted, "the mute was forgotten");
             Assert.True(bed.RunUntil(() => bed.States.Contains(GameStates.Started), 20f));
             bed.RunUntil(() => false, 3f);
-            Assert.Empty(rec.Sounds);
+            Assert.DoesNotContain(rec.Sounds, s => !s.Loop || s.Volume > 0f); // the music runs on at volume 0
+
 
             Find.First<SoundToggle>(includeInactive: true)!.Toggle();
             Assert.False(Audio.Muted);
-            Assert.True(bed.RunUntil(() => rec.Sounds.Count > 0, 3f), "unmuting brought no sound back");
+            Assert.True(bed.RunUntil(() => rec.Sounds.Any(s => s.Volume > 0f), 3f), "unmuting brought no sound back");
             Assert.Equal(1, Preferences.GetInt(SoundToggle.PreferenceKey, -1));
         }
     }

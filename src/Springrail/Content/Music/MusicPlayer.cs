@@ -11,7 +11,7 @@ namespace Springrail.Content.Music;
 /// </summary>
 public sealed class MusicPlayer : GameStateListener
 {
-    const float FadePerSecond = 1.5f;
+    const float FadePerSecond = 2f;
 
     [NonSerialized]
     AudioLoop _run;

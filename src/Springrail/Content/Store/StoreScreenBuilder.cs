@@ -72,6 +72,7 @@ public static class StoreScreenBuilder
         var home = UiKit.Image(HomeButtonName, canvas, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(150f, 150f), HomeColor, 45f);
         var homeButton = home.SceneObject.AddComponent<DoButton>();
         homeButton.onClick.AddListener(store.OnHomeButtonPressed);
+        canvas.BackButton = homeButton;
         var house = UiKit.Image("House", home, new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f), Color.White);
         house.Sprite = StoreIcons.House(64);
         house.RaycastTarget = false;
