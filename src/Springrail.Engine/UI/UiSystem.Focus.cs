@@ -8,7 +8,7 @@ namespace Springrail.Engine.UI;
 /// Keyboard and gamepad focus. The frontmost navigable canvas with a usable button holds the focus; arrows, the D-pad
 /// and the left stick move it to the nearest button that way, Tab (Shift+Tab) steps through the buttons in order,
 /// Enter or the south button clicks the focused one, and Escape or the east button clicks the canvas's back button.
-/// A ring is drawn round the focused button until the pointer is pressed, and comes back with the next key or pad press.
+/// A ring is drawn round the focused button once a key or pad press has been seen, until the pointer is pressed.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -26,8 +26,11 @@ public sealed partial class UiSystem
     /// <summary>The canvas that holds the focus.</summary>
     public Canvas? FocusCanvas => _focusCanvas;
 
-    /// <summary>Whether the focus ring is drawn: hidden by a pointer press, shown again by a navigation key or pad press.</summary>
-    public bool FocusRingVisible { get; private set; } = true;
+    /// <summary>
+    /// Whether the focus ring is drawn: hidden until a navigation, Enter or pad press shows it, hidden again by a pointer
+    /// press, so pointer players never see it.
+    /// </summary>
+    public bool FocusRingVisible { get; private set; }
 
     /// <summary>Colour of the focus ring.</summary>
     public Color FocusRingColor { get; set; } = Color.FromBytes(255, 214, 64);
@@ -37,6 +40,9 @@ public sealed partial class UiSystem
 
     /// <summary>True in a frame whose Enter or south-button press clicked the focused button.</summary>
     public bool SubmitHandledThisFrame { get; private set; }
+
+    /// <summary>Shows the focus ring as a navigation press would (for a screen opened for the keyboard or a gamepad).</summary>
+    public void ShowFocusRing() => FocusRingVisible = true;
 
     /// <summary>Moves the focus to <paramref name="button"/> (ignored unless it is usable on the canvas holding the focus).</summary>
     public void SetFocus(Button button)

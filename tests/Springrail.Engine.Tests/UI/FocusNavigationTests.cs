@@ -27,6 +27,7 @@ public sealed class FocusNavigationTests
         var (tl, tr, bl, br) = Grid(fx.Canvas(), clicks);
         fx.Step();
         Assert.Same(tl, fx.Ui.Focused); // the first button in order
+        fx.Ui.ShowFocusRing();
 
         var path = new List<Button?>();
         void Press(Action<InputScript> tap)
@@ -93,22 +94,23 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
-    public void APointerPressHidesTheRingAndTheNextArrowOnlyShowsIt()
+    public void TheRingShowsOnceAKeyIsUsedAndAPointerPressHidesItAgain()
     {
         using var fx = new UiFixture();
         var clicks = new List<string>();
         var (tl, _, _, _) = Grid(fx.Canvas(), clicks);
         fx.Step();
+        Assert.DoesNotContain(fx.Ui.DrawList.Commands.ToArray(), c => c.Kind == UiDrawKind.Outline);
+
+        // The first arrow only shows where the focus is; the next one moves it.
+        fx.Script.Now().TapKey(Key.RightArrow);
+        fx.Step();
+        Assert.Same(tl, fx.Ui.Focused);
         Assert.Contains(fx.Ui.DrawList.Commands.ToArray(), c => c.Kind == UiDrawKind.Outline);
 
         fx.Script.Now().Tap(new Vector2(5f, 5f));
         fx.Step();
         Assert.False(fx.Ui.FocusRingVisible);
         Assert.DoesNotContain(fx.Ui.DrawList.Commands.ToArray(), c => c.Kind == UiDrawKind.Outline);
-
-        fx.Script.Now().TapKey(Key.RightArrow);
-        fx.Step();
-        Assert.True(fx.Ui.FocusRingVisible);
-        Assert.Same(tl, fx.Ui.Focused);
     }
 }

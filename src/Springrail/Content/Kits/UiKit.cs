@@ -13,6 +13,9 @@ internal static class UiKit
     /// <summary>Height of the reference canvas the interface is laid out on.</summary>
     public const float ReferenceHeight = 1920f;
 
+    /// <summary>Canvases sorted at or above this are overlays (store, pause, settings, level select) that cover the 3D view.</summary>
+    public const int OverlaySortOrder = 10;
+
     /// <summary>Height of the top bar (restart button, level title, money counter) on the reference canvas.</summary>
     public const float TopBarHeight = 200f;
 

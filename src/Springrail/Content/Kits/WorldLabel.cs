@@ -28,9 +28,10 @@ public sealed class WorldLabel : Behaviour
 
     protected override void OnGui()
     {
-        // Labels belong to the 3D view; the win screen covers it, so they step aside there.
+        // Labels belong to the 3D view; the win screen and the overlays (store, menus) cover it, so they step aside there.
         var camera = Camera.Main;
-        if (camera is null || GameManager._instance is { IsDestroyed: false, currentState: GameStates.Win })
+        if (camera is null || GameManager._instance is { IsDestroyed: false, currentState: GameStates.Win }
+            || Springrail.Engine.Engine.Current.GetSystem<UiSystem>().FocusCanvas is { SortOrder: >= UiKit.OverlaySortOrder })
         {
             return;
         }

@@ -4,6 +4,7 @@ using Springrail.Content.Pause;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
+using Springrail.Engine.UI;
 using TarvikUtils.LevelManagement.Helper;
 using VellUtils.Templates.HyperCasual;
 
@@ -50,6 +51,9 @@ public sealed class ScreenOpener : Behaviour
         }
 
         _inState += Time.UnscaledDeltaTime;
+
+        // The screens open as a keyboard or gamepad player finds them: with the focus ring showing.
+        Springrail.Engine.Engine.Current.GetSystem<UiSystem>().ShowFocusRing();
         _done = (screen, hub.currentState) switch
         {
             (MenuScreen.Settings, GameStates.Enterance) when _inState >= Settle => Open(Find.First<PauseMenu>()?.settings),
