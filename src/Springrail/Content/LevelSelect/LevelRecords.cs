@@ -1,4 +1,5 @@
 using System.Globalization;
+using Springrail.Content.Kits;
 using Springrail.Engine.Storage;
 using TarvikUtils.LevelManagement;
 
@@ -14,7 +15,7 @@ public static class LevelRecords
     const string Prefix = "LevelRecord/";
 
     /// <summary>What <see cref="Submit"/> made of a win.</summary>
-    public readonly record struct Outcome(int Stars, bool Improved, bool FirstThreeStars);
+    public readonly record struct Outcome(int Stars, bool Improved, bool FirstThreeStars, bool FirstWin);
 
     /// <summary>One level's record; <see cref="Won"/> false when it has none.</summary>
     public readonly record struct Record(bool Won, int BestCoins, int Coins, int Stars);
@@ -49,10 +50,10 @@ public static class LevelRecords
             Preferences.SetInt(Key(levelNumber, "BestCoins"), Math.Max(coins, before.BestCoins));
             Preferences.SetInt(Key(levelNumber, "Coins"), total);
             Preferences.SetInt(Key(levelNumber, "Stars"), Math.Max(stars, before.Stars));
-            Preferences.Save();
+            PreferenceSaves.Save("The level record");
         }
 
-        return new Outcome(stars, improved, stars == 3 && before.Stars < 3);
+        return new Outcome(stars, improved, stars == 3 && before.Stars < 3, !before.Won);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ using Springrail.Engine.UI;
 namespace Springrail.Content.LevelSelect;
 
 /// <summary>
-/// The win screen's stars: the ones the run earned lit, "New best!" when the record improved, and, the first time a
+/// The win screen's stars: the ones the run earned lit, "New best!" when a replay beat the record, and, the first time a
 /// level earns all three, a celebration: the stars pop in one after another with a chime under "All coins!".
 /// </summary>
 public sealed class WinStars : Behaviour
@@ -43,7 +43,7 @@ public sealed class WinStars : Behaviour
             stars[i].Transform.LocalScale = Vector3.One;
         }
 
-        banner.Content = outcome.FirstThreeStars ? "All coins!" : outcome.Improved ? "New best!" : "";
+        banner.Content = outcome.FirstThreeStars ? "All coins!" : outcome.Improved && !outcome.FirstWin ? "New best!" : "";
         _celebrating = outcome.FirstThreeStars ? 0f : -1f;
         if (outcome.FirstThreeStars)
         {

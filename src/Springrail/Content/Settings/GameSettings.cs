@@ -1,3 +1,4 @@
+using Springrail.Content.Kits;
 using Springrail.Engine.Audio;
 using Springrail.Engine.Storage;
 
@@ -106,7 +107,7 @@ public static class GameSettings
 
     static void SaveAndApply()
     {
-        Preferences.Save();
+        PreferenceSaves.Save("The settings");
         Apply();
         Changed?.Invoke();
     }

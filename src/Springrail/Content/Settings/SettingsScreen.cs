@@ -1,4 +1,5 @@
 using System.Globalization;
+using Springrail.Content.Kits;
 using Springrail.Content.Menus;
 using Springrail.Engine.Audio;
 using Springrail.Engine.Objects;
@@ -69,7 +70,7 @@ public sealed class SettingsScreen : OverlayScreen
         }
 
         LevelSelect.LevelRecords.Clear(manager?.LevelCount ?? 0);
-        Preferences.Save();
+        PreferenceSaves.Save("The progress reset");
         manager?.Initialize();
         confirm.SetActive(false);
         Close();
