@@ -112,6 +112,27 @@ public sealed class ObjectLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_reloads_the_game_scene_with_the_chosen_level_and_its_completion_returns_to_the_current_one()
+    {
+        var manager = OpenGame(nameof(GameObjectLevel));
+        _bed.Step();
+        manager.LoadNextLevel();
+        _bed.Step();
+        _events.Clear();
+
+        manager.PlayLevel(0);
+        _bed.Step();
+        Assert.Equal(["Level Driver", "Level 1 (Clone)"], Roots());
+        Assert.Equal((true, 1), (manager.IsReplaying, manager.CurrentLevel));
+
+        manager.LoadNextLevel();
+        _bed.Step();
+        Assert.Equal(["Level Driver", "Level 2 (Clone)"], Roots());
+        Assert.Equal(["started Level 1", "completed Level 1", "started Level 2"], _events);
+        Assert.Equal((false, 1, 2), (manager.IsReplaying, manager.CurrentLevel, manager.CurrentUILevel));
+    }
+
+    [Fact]
     public void Load_level_makes_a_new_object_every_time()
     {
         var manager = OpenGame(nameof(GameObjectLevel));
