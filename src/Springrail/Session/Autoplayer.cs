@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Scripts;
+using Springrail.Content.Pickups;
 using Springrail.Content.Store;
 using Springrail.Engine.Input;
 using Springrail.Engine.Objects;
@@ -184,9 +185,11 @@ public sealed class Autoplayer : IInputSource
         if (!_pickupsKnown)
         {
             _pickups.Clear();
-            Find.AllWithTag("Collect/Money", _pickups);
-            Find.AllWithTag("Collect/Plus", _pickups);
-            Find.AllWithTag("Collect/Minus", _pickups);
+            foreach (var kind in PickupKinds.All)
+            {
+                Find.AllWithTag(kind.Tag, _pickups);
+            }
+
             _pickupsKnown = true;
         }
 
@@ -212,12 +215,8 @@ public sealed class Autoplayer : IInputSource
                 continue;
             }
 
-            var value = p.Tag switch
-            {
-                "Collect/Money" => 1f,
-                "Collect/Plus" => atTop ? 0f : 6f,
-                _ => -10f,
-            };
+            var kind = PickupKinds.Tagged(p.Tag)!;
+            var value = atTop ? kind.SteerValueAtTop : kind.SteerValue;
             if (MathF.Abs(pos.X - lane) <= 3f)
             {
                 _ahead.Add((pos.X - lane, value / (1f + dz / 8f)));

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Json.Schema;
+using Springrail.Content.Pickups;
 using Springrail.Content.Tracks;
 
 namespace Springrail.EndToEnd.Tests.Levels;
@@ -86,5 +87,15 @@ public sealed class LevelSchemaTests
         }
 
         Assert.False(node.GetProperty("additionalProperties").GetBoolean());
+    }
+
+    [Fact]
+    public void TheSchemaListsThePickupKindsOfTheCatalogue()
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(LevelFiles.SchemaPath));
+        var kind = document.RootElement.GetProperty("$defs").GetProperty("pickup").GetProperty("properties").GetProperty("kind");
+
+        Assert.Equal(PickupKinds.All.ToArray().Select(k => k.Name), kind.GetProperty("enum").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(PickupKinds.Default.Name, kind.GetProperty("default").GetString());
     }
 }

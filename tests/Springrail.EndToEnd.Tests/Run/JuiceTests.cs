@@ -1,4 +1,5 @@
 using _Scripts;
+using Springrail.Content.Pickups;
 using Springrail.Content.Run.Builders;
 using Springrail.Content.Run.Screens;
 using Springrail.Engine.Objects;
@@ -96,27 +97,64 @@ public sealed class JuiceTests
         Assert.Equal(0f, curtain.Alpha);
     }
 
-    [Fact]
-    public void AMinusGateBuzzesAndKicksTheCameraLightly()
+    public static TheoryData<string> PickupKindNames()
     {
+        var names = new TheoryData<string>();
+        foreach (var kind in PickupKinds.All)
+        {
+            names.Add(kind.Name);
+        }
+
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(PickupKindNames))]
+    public void EveryPickupKindDoesWhatItsCatalogueEntrySays(string name)
+    {
+        var kind = PickupKinds.Named(name)!;
         using var bed = new PlayBed();
         Assert.True(bed.RunUntil(() => bed.States.Contains(GameStates.Started), 20f));
         bed.RunUntil(() => false, 1f);
+        var stack = Find.First<SpringManager>()!;
+        // A plus first, so a minus has a spring to take.
+        var first = DropAtPlayer(PickupKinds.Plus);
+        Assert.True(bed.RunUntil(() => !first.ActiveSelf, 1f), "the first plus was not taken");
+        bed.RunUntil(() => false, 0.5f);
         var rec = new Springrail.Engine.Audio.RecordingAudioBackend();
         Springrail.Engine.Audio.Audio.Backend = rec;
         var shaker = Find.First<ShakeableTransform>()!;
-        Assert.Equal(0f, shaker.trauma);
+        shaker.trauma = 0f;
+        var springs = stack.springCount;
+        var money = Preferences.GetInt("Money", 0);
 
-        // A minus gate set down where the player stands.
-        var gate = new SceneObject("Minus Gate") { Tag = "Collect/Minus" };
-        gate.Transform.Position = Find.WithTag("Player")!.Transform.Position;
-        var trigger = gate.AddComponent<Springrail.Engine.Physics.BoxCollider>();
+        var pickup = DropAtPlayer(kind);
+        Assert.True(bed.RunUntil(() => !pickup.ActiveSelf, 1f), "the pick-up was not taken");
+
+        Assert.Contains(rec.Sounds, s => s.Clip == kind.Sound().Name && s.Volume == kind.Volume);
+        if (kind.CameraKick > 0f)
+        {
+            Assert.InRange(shaker.trauma, kind.CameraKick * 0.6f, kind.CameraKick);
+        }
+        else
+        {
+            Assert.Equal(0f, shaker.trauma);
+        }
+
+        bed.RunUntil(() => false, 1.5f);
+        Assert.Equal(springs + kind.SpringStep, stack.springCount);
+        Assert.Equal(money + (kind.PaysMoney ? 10 : 0), Preferences.GetInt("Money", 0));
+    }
+
+    /// <summary>A pick-up of <paramref name="kind"/> set down where the player stands.</summary>
+    static SceneObject DropAtPlayer(PickupKind kind)
+    {
+        var pickup = new SceneObject(kind.ObjectName) { Tag = kind.Tag };
+        pickup.Transform.Position = Find.WithTag("Player")!.Transform.Position;
+        var trigger = pickup.AddComponent<Springrail.Engine.Physics.BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new System.Numerics.Vector3(2f, 8f, 2f);
-        Assert.True(bed.RunUntil(() => !gate.ActiveSelf, 1f), "the gate was not taken");
-
-        Assert.Contains(rec.Sounds, s => s.Clip == "minus");
-        Assert.InRange(shaker.trauma, 0.2f, 0.4f);
+        return pickup;
     }
 
     [Fact]

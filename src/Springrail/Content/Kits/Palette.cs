@@ -17,8 +17,6 @@ internal static class Palette
     public static readonly Color SafePlus = Color.FromBytes(0, 114, 178, 215);
     public static readonly Color SafeMinus = Color.FromBytes(230, 159, 0, 215);
 
-    /// <summary>The colour of a plus (<paramref name="plus"/>) or minus gate, in the colour-safe palette when <paramref name="colourSafe"/>.</summary>
-    public static Color Gate(bool plus, bool colourSafe) => plus ? (colourSafe ? SafePlus : Plus) : (colourSafe ? SafeMinus : Minus);
     public static readonly Color Landing = Color.FromBytes(120, 200, 255);
     public static readonly Color RiderBody = Color.FromBytes(250, 250, 250);
     public static readonly Color RiderHead = Color.FromBytes(255, 214, 170);

@@ -1,4 +1,5 @@
 using Springrail.Content.Kits;
+using Springrail.Content.Pickups;
 using Springrail.Content.Settings;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
@@ -11,7 +12,7 @@ namespace Springrail.Content.Tracks;
 /// </summary>
 public sealed class GateLook : Behaviour
 {
-    public bool plus;
+    public PickupKind? kind;
     public MeshRenderer? gate;
     public SceneObject? pictogram;
 
@@ -31,9 +32,9 @@ public sealed class GateLook : Behaviour
     void Apply()
     {
         var safe = GameSettings.ColourSafeGates;
-        if (gate is { IsDestroyed: false })
+        if (gate is { IsDestroyed: false } && kind is not null)
         {
-            gate.Material = Palette.Material(Palette.Gate(plus, safe));
+            gate.Material = Palette.Material(kind.ColorFor(safe));
         }
 
         pictogram?.SetActive(safe);

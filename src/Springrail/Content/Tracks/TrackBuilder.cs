@@ -2,6 +2,7 @@ using System.Numerics;
 using _Scripts;
 using _Scripts.Common;
 using Springrail.Content.Kits;
+using Springrail.Content.Pickups;
 using Springrail.Content.Run.Builders;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -66,7 +67,7 @@ public static class TrackBuilder
 
         var settings = root.AddComponent<LevelSettings>();
         settings.firstThreshold = track.FirstThreshold;
-        settings.coins = track.Pickups.Count(p => p.Kind == "money");
+        settings.coins = track.Pickups.Count(p => PickupKinds.Named(p.Kind)?.PaysMoney == true);
         yield return ++done / (float)total;
 
         var first = carts[track.Carts[0].Id].Cart;
@@ -160,16 +161,17 @@ public static class TrackBuilder
 
     static void BuildPickup(Transform parent, PickupData p, Vector3 position)
     {
-        var o = new SceneObject(p.Kind switch { "money" => "Coin", "plus" => "Plus Gate", _ => "Minus Gate" }, parent);
+        var kind = PickupKinds.Named(p.Kind) ?? throw new ArgumentException($"unknown pick-up kind \"{p.Kind}\"", nameof(p));
+        var o = new SceneObject(kind.ObjectName, parent);
         o.Transform.Position = position;
-        o.Tag = p.Kind switch { "money" => "Collect/Money", "plus" => "Collect/Plus", _ => "Collect/Minus" };
+        o.Tag = kind.Tag;
         var trigger = o.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        if (p.Kind == "money")
+        trigger.Size = kind.TriggerSize;
+        trigger.Center = PickupKinds.TriggerCenter;
+        if (kind.Look == PickupLook.Coin)
         {
-            trigger.Size = PickupShapes.TriggerSize(p.Kind);
-            trigger.Center = PickupShapes.TriggerCenter;
-            var coin = SceneKit.Shape("Coin Face", o.Transform, SceneKit.Shared("coin", () => MeshFactory.Cylinder(0.45f, 0.12f, 24)), Palette.Coin, new Vector3(0f, 1.4f, 0f));
+            var coin = SceneKit.Shape("Coin Face", o.Transform, SceneKit.Shared("coin", () => MeshFactory.Cylinder(0.45f, 0.12f, 24)), kind.Color, new Vector3(0f, 1.4f, 0f));
             coin.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             var spinner = new SceneObject("Spinner", o.Transform);
             spinner.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
@@ -178,28 +180,25 @@ public static class TrackBuilder
             return;
         }
 
-        trigger.Size = PickupShapes.TriggerSize(p.Kind);
-        trigger.Center = PickupShapes.TriggerCenter;
-        var plus = p.Kind == "plus";
-        var gate = SceneKit.Shape("Gate", o.Transform, SceneKit.UnitCube, Palette.Gate(plus, false), new Vector3(0f, 1.5f, 0f), new Vector3(1.6f, 2.4f, 0.15f));
+        var gate = SceneKit.Shape("Gate", o.Transform, SceneKit.UnitCube, kind.Color, new Vector3(0f, 1.5f, 0f), new Vector3(1.6f, 2.4f, 0.15f));
         var look = o.AddComponent<GateLook>();
-        look.plus = plus;
+        look.kind = kind;
         look.gate = gate.GetComponent<MeshRenderer>();
-        look.pictogram = GatePictogram(o.Transform, plus);
+        look.pictogram = GatePictogram(o.Transform, kind);
         var label = new SceneObject("Label", o.Transform);
         label.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         var text = label.AddComponent<WorldLabel>();
-        text.Content = p.Kind == "plus" ? "+1" : "\u22121";
+        text.Content = kind.Label ?? "";
         text.Size = 40f;
     }
 
     /// <summary>A white plus or minus sign standing on the gate's top edge, shown with the colour-safe palette.</summary>
-    static SceneObject GatePictogram(Transform gate, bool plus)
+    static SceneObject GatePictogram(Transform gate, PickupKind kind)
     {
         var sign = new SceneObject("Pictogram", gate);
         sign.Transform.LocalPosition = new Vector3(0f, 3.25f, 0f);
         SceneKit.Shape("Bar", sign.Transform, SceneKit.UnitCube, Color.White, Vector3.Zero, new Vector3(0.9f, 0.24f, 0.2f));
-        if (plus)
+        if (kind.SpringStep > 0)
         {
             SceneKit.Shape("Stem", sign.Transform, SceneKit.UnitCube, Color.White, Vector3.Zero, new Vector3(0.24f, 0.9f, 0.2f));
         }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Springrail.Content.Pickups;
 
 namespace Springrail.Content.Tracks;
 
@@ -72,7 +73,7 @@ public sealed record PickupData
     [JsonPropertyName("x")]
     public float X { get; init; }
 
-    /// <summary>"money", "plus" or "minus".</summary>
+    /// <summary>The name of one of the <see cref="PickupKinds"/>.</summary>
     [JsonPropertyName("kind")]
-    public string Kind { get; init; } = "money";
+    public string Kind { get; init; } = PickupKinds.Default.Name;
 }

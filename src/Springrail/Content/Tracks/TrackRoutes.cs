@@ -1,3 +1,4 @@
+using Springrail.Content.Pickups;
 using Springrail.Content.Run;
 
 namespace Springrail.Content.Tracks;
@@ -208,14 +209,15 @@ public static class TrackRoutes
         var gates = new Dictionary<string, List<(float, int)>>(StringComparer.Ordinal);
         foreach (var p in track.Pickups)
         {
-            if (p.Kind is "plus" or "minus")
+            var step = PickupKinds.Named(p.Kind)?.SpringStep ?? 0;
+            if (step != 0)
             {
                 if (!gates.TryGetValue(p.Cart, out var list))
                 {
                     gates[p.Cart] = list = [];
                 }
 
-                list.Add((p.At, p.Kind == "plus" ? 1 : -1));
+                list.Add((p.At, step));
             }
         }
 

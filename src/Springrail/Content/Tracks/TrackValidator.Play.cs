@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Springrail.Content.Pickups;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Storage;
 
@@ -198,26 +200,26 @@ public static partial class TrackValidator
             }
         }
 
-        var placed = new List<(float X, float Y, float Z, PickupData Pickup)>(data.Pickups.Count);
+        var placed = new List<(float X, float Y, float Z, PickupData Pickup, Vector3 Size)>(data.Pickups.Count);
         foreach (var p in data.Pickups)
         {
-            if (starts.TryGetValue(p.Cart, out var s))
+            if (starts.TryGetValue(p.Cart, out var s) && PickupKinds.Named(p.Kind) is { } kind)
             {
-                placed.Add((p.X, s[1], s[2] + p.At, p));
+                placed.Add((p.X, s[1], s[2] + p.At, p, kind.TriggerSize));
             }
         }
 
         // Sweep along the rails: only pick-ups closer than the deepest trigger can overlap.
         placed.Sort((a, b) => a.Z.CompareTo(b.Z));
-        var deepest = MathF.Max(PickupShapes.TriggerSize("money").Z, PickupShapes.TriggerSize("plus").Z);
+        var deepest = PickupKinds.DeepestTrigger;
         for (var i = 0; i < placed.Count; i++)
         {
             var a = placed[i];
-            var sizeA = PickupShapes.TriggerSize(a.Pickup.Kind);
+            var sizeA = a.Size;
             for (var j = i + 1; j < placed.Count && placed[j].Z - a.Z < deepest; j++)
             {
                 var b = placed[j];
-                var sizeB = PickupShapes.TriggerSize(b.Pickup.Kind);
+                var sizeB = b.Size;
                 // A run rides one cart at a time, so only pick-ups of the same cart can be taken together.
                 if (a.Pickup.Cart == b.Pickup.Cart && MathF.Abs(a.X - b.X) < (sizeA.X + sizeB.X) * 0.5f && MathF.Abs(a.Z - b.Z) < (sizeA.Z + sizeB.Z) * 0.5f)
                 {

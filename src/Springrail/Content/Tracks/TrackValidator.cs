@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Springrail.Content.Pickups;
 
 namespace Springrail.Content.Tracks;
 
@@ -155,7 +156,7 @@ public static partial class TrackValidator
                 faults.Add($"a pick-up on cart \"{p.Cart}\" lies outside the steering band ({p.X})");
             }
 
-            if (p.Kind is not ("money" or "plus" or "minus"))
+            if (PickupKinds.Named(p.Kind) is null)
             {
                 faults.Add($"a pick-up on cart \"{p.Cart}\" has the unknown kind \"{p.Kind}\"");
             }

@@ -1,4 +1,4 @@
-using Springrail.Content.Kits;
+using Springrail.Content.Pickups;
 using Springrail.Content.Run.Cameras;
 using Springrail.Content.Run.Screens;
 using Springrail.Engine.Audio;
@@ -8,32 +8,30 @@ using Springrail.Engine.Physics;
 namespace Springrail.Content.Run.Feedback;
 
 /// <summary>
-/// Answers each pick-up the collector beside it takes: a coin dings and flies to the counter, a plus gate chimes,
-/// a minus gate buzzes and kicks the camera lightly. The collector itself does the taking.
+/// Answers each pick-up the collector beside it takes with its kind's sound, and a coin's flight to the counter or a
+/// camera kick where the kind asks for one. The collector itself does the taking.
 /// </summary>
 public sealed class PickupFeedback : Behaviour
 {
-    /// <summary>Camera trauma added by a minus gate.</summary>
-    public float minusShake = 0.35f;
-
     [NonSerialized]
     HudEffects? _hud;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        switch (other.SceneObject.Tag)
+        if (PickupKinds.Tagged(other.SceneObject.Tag) is not { } kind)
         {
-            case "Collect/Money":
-                Audio.PlayOneShot(GameSounds.Coin, 0.6f);
-                Hud()?.CoinTaken(other.Transform.Position);
-                break;
-            case "Collect/Plus":
-                Audio.PlayOneShot(GameSounds.Plus, 0.7f);
-                break;
-            case "Collect/Minus":
-                Audio.PlayOneShot(GameSounds.Minus, 0.7f);
-                CameraShake.Add(minusShake);
-                break;
+            return;
+        }
+
+        Audio.PlayOneShot(kind.Sound(), kind.Volume);
+        if (kind.FliesToCounter)
+        {
+            Hud()?.CoinTaken(other.Transform.Position);
+        }
+
+        if (kind.CameraKick > 0f)
+        {
+            CameraShake.Add(kind.CameraKick);
         }
     }
 

@@ -1,4 +1,4 @@
-using Springrail.Content.Kits;
+using Springrail.Content.Pickups;
 using Springrail.Content.Settings;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -8,8 +8,8 @@ using Springrail.Engine.Rendering;
 namespace Springrail.Content.Run.Feedback;
 
 /// <summary>
-/// On the collector, ahead of the pick-up handling: colours the spring pick-ups' burst by what was touched
-/// (green for a plus, red for a minus) before it plays.
+/// On the collector, ahead of the pick-up handling: colours the spring pick-ups' burst in the colour of the gate
+/// touched, from the palette the settings ask for, before it plays.
 /// </summary>
 public sealed class PickupTint : Behaviour
 {
@@ -17,12 +17,12 @@ public sealed class PickupTint : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (burst is null || !other.SceneObject.Tag.Contains("Collect", StringComparison.Ordinal) || other.SceneObject.Tag == "Collect/Money")
+        if (burst is null || PickupKinds.Tagged(other.SceneObject.Tag) is not { TintsBurst: true } kind)
         {
             return;
         }
 
-        var color = Palette.Gate(other.SceneObject.Tag == "Collect/Plus", GameSettings.ColourSafeGates);
+        var color = kind.ColorFor(GameSettings.ColourSafeGates);
         burst.StartColor = color;
         burst.EndColor = color.WithAlpha(0f);
     }
