@@ -96,7 +96,7 @@ public sealed class ShippedLevelFlowTests : IDisposable
             {
                 if (Find.First<LoadingProgressBar>() is { } bar)
                 {
-                    barFills.Add(bar.Fill);
+                    barFills.Add(bar.Filled);
                 }
 
                 return !manager.IsAnyLevelLoading;

@@ -13,7 +13,7 @@ public sealed class LoadingProgressBar : Behaviour
     public Image? fill;
 
     /// <summary>Filled part of the bar, 0 to 1.</summary>
-    public float Fill => fill?.FillAmount ?? 0f;
+    public float Filled => fill?.FillAmount ?? 0f;
 
     protected override void Awake() => _receiver = GetComponent<LoadingSceneMono>();
 

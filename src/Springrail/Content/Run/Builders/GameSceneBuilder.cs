@@ -90,7 +90,7 @@ public static class GameSceneBuilder
         var backdrop = win.SceneObject.AddComponent<WinBackdrop>();
         backdrop.backdrop = UiKit.Image("Backdrop", win, new Vector2(0.5f), Vector2.Zero, new Vector2(4000f, 4000f), Dim);
         backdrop.dim = Dim;
-        backdrop.cover = Palette.SkyTop;
+        backdrop.coverColor = Palette.SkyTop;
         var title = UiKit.Text("Title", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 180f), "Level complete!", 110f);
         RunTweeners.TitleEntrance(title.SceneObject);
         var reward = UiKit.Text("Reward", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(900f, 120f), "", 70f);

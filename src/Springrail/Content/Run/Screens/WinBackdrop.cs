@@ -12,7 +12,7 @@ public sealed class WinBackdrop : Behaviour
 {
     public Image backdrop = null!;
     public Color dim;
-    public Color cover;
+    public Color coverColor;
 
     protected override void OnEnable()
     {
@@ -23,5 +23,5 @@ public sealed class WinBackdrop : Behaviour
     }
 
     /// <summary>Next was pressed: the level goes away behind a full cover.</summary>
-    public void Cover() => backdrop.Color = cover;
+    public void Cover() => backdrop.Color = coverColor;
 }
