@@ -26,6 +26,7 @@ public static class Tween
     }
 
     /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onValue"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The float tween, beside the jump, punch and rotate tweens.")]
     public static TweenHandle Float(float from, float to, float duration, Action<float> onValue) =>
         System.Float(from, to, duration, onValue);
 

@@ -42,6 +42,7 @@ public sealed class TweenSystem : EngineSystem
     public int RunningCount => _activeCount - _dead;
 
     /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onValue"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The float tween, beside the jump, punch and rotate tweens.")]
     public TweenHandle Float(float from, float to, float duration, Action<float> onValue)
     {
         ArgumentNullException.ThrowIfNull(onValue);

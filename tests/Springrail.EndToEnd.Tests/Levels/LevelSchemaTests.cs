@@ -63,11 +63,11 @@ public sealed class LevelSchemaTests
     [InlineData(typeof(TrackData), "")]
     [InlineData(typeof(CartData), "#/$defs/cart")]
     [InlineData(typeof(PickupData), "#/$defs/pickup")]
-    public void TheSchemaNamesEveryPropertyOfTheFormatWithItsType(Type record, string pointer)
+    public void TheSchemaNamesEveryPropertyOfTheFormatWithItsType(Type record, string jsonPointer)
     {
         using var document = JsonDocument.Parse(File.ReadAllText(LevelFiles.SchemaPath));
         var node = document.RootElement;
-        foreach (var part in pointer.Split('/', StringSplitOptions.RemoveEmptyEntries).Skip(1))
+        foreach (var part in jsonPointer.Split('/', StringSplitOptions.RemoveEmptyEntries).Skip(1))
         {
             node = node.GetProperty(part);
         }
