@@ -114,9 +114,8 @@ public class TypedPoolBenchmarks
         {
             foreach (var m in _members)
             {
-                if (!_out.Contains(m))
+                if (_out.Add(m))
                 {
-                    _out.Add(m);
                     return m;
                 }
             }

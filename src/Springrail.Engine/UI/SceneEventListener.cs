@@ -34,7 +34,7 @@ public sealed class SceneEventListener<TAction>
     public bool IsLive => _target is not EngineObject engineObject || !engineObject.IsDestroyed;
 
     /// <summary>The action bound to the current target (created once after a copy).</summary>
-    public TAction Action => _action ??= (TAction)_method.CreateDelegate(typeof(TAction), _target);
+    public TAction Action => _action ??= _method.CreateDelegate<TAction>(_target);
 
     internal bool Matches(TAction action) => ReferenceEquals(_action, action)
         || (Equals(_method, action.Method) && ReferenceEquals(_target, action.Target));

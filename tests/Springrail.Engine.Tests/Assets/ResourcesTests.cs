@@ -192,7 +192,7 @@ public sealed class ResourcesTests : IDisposable
             builds++;
             var crate = new SceneObject("Crate");
             crate.AddComponent<WakeProbe>();
-            new SceneObject("Lid", crate.Transform);
+            _ = new SceneObject("Lid", crate.Transform);
             return crate;
         });
         _bed.Step();

@@ -28,9 +28,9 @@ public sealed class SceneHelpersTests
     public void FindPrefersTheTagOverTheName(string word, string? found)
     {
         using var bed = new KitBed();
-        new SceneObject("Player");                         // named after the tag, found second
-        new SceneObject("Tagged") { Tag = "Player" };
-        new SceneObject("Named");
+        _ = new SceneObject("Player");                     // named after the tag, found second
+        _ = new SceneObject("Tagged") { Tag = "Player" };
+        _ = new SceneObject("Named");
         Assert.Equal(found, Cookies.QuickFind(word)?.Name);
     }
 
