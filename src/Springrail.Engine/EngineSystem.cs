@@ -59,7 +59,7 @@ public abstract class EngineSystem
     }
 
     /// <summary>A root object and its hierarchy moved from one scene to another.</summary>
-    protected internal virtual void ObjectMovedToScene(Objects.SceneObject root, Scene from, Scene to)
+    protected internal virtual void ObjectMovedToScene(Objects.SceneObject root, Scene from, Scene into)
     {
     }
 

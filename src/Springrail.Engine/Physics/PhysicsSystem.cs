@@ -361,9 +361,9 @@ public sealed class PhysicsSystem : EngineSystem
         _listPool.Push(list);
     }
 
-    protected internal override void ObjectMovedToScene(SceneObject root, Scene from, Scene to)
+    protected internal override void ObjectMovedToScene(SceneObject root, Scene from, Scene into)
     {
-        if (ReferenceEquals(WorldFor(from.State), WorldFor(to.State)))
+        if (ReferenceEquals(WorldFor(from.State), WorldFor(into.State)))
         {
             return;
         }
