@@ -9,6 +9,7 @@ public struct FrameTaskMethodBuilder<T>
 {
     PoolingAsyncValueTaskMethodBuilder<T> _inner;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "The compiler calls a method builder's static Create.")]
     public static FrameTaskMethodBuilder<T> Create() => new() { _inner = PoolingAsyncValueTaskMethodBuilder<T>.Create() };
 
     public FrameTask<T> Task => new(_inner.Task);
