@@ -12,6 +12,7 @@ namespace Springrail.Engine.Storage;
 /// Keys and string values hold at most <see cref="MaxTextLength"/> characters, so whatever the store holds can be written.
 /// </summary>
 /// <remarks>Not thread-safe: use it from the main thread.</remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The JSON writer is reused over the store's own buffer and holds nothing to release.")]
 public sealed class PreferencesStore
 {
     const int FormatVersion = 1;

@@ -12,7 +12,7 @@ namespace TarvikUtils.SaveUtils;
 /// interface or an abstract class, and other platform types, are refused with <see cref="NotSupportedException"/>.
 /// Objects are written from a queue, so a long linked chain does not deepen the stack.
 /// </summary>
-internal sealed class NrbfWriter
+internal sealed class NrbfWriter : IDisposable
 {
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     static readonly Assembly SystemAssembly = typeof(object).Assembly;
@@ -37,10 +37,16 @@ internal sealed class NrbfWriter
     public static byte[] Serialize(object value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        var writer = new NrbfWriter();
+        using var writer = new NrbfWriter();
         writer.WriteRoot(value);
         writer._w.Flush();
         return writer._stream.ToArray();
+    }
+
+    public void Dispose()
+    {
+        _w.Dispose();
+        _stream.Dispose();
     }
 
     void WriteRoot(object value)

@@ -11,6 +11,7 @@ namespace TarvikUtils;
 /// The delay never ends inside <see cref="Create"/>: a delay of 0 fires at the update phase of a later frame.
 /// An action that throws is reported as an unobserved task error and its timer stays registered until stopped.
 /// </remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The token source has no timer and no wait handle, so it holds nothing to release.")]
 public class FunctionTimer
 {
     static List<FunctionTimer>? activeTimerList;

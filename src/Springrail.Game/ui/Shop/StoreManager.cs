@@ -17,6 +17,7 @@ namespace TarvikUtils.UI.Shop.Scripts;
 /// The draw ends with the store: once the store is destroyed the lit cell goes out and no further one is lit, but a cell already chosen is
 /// still opened and saved. Cells beyond the catalogue's entries stay empty and locked, and the draw passes them by.
 /// </remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends with its destruction: OnDestroy cancels and disposes the draw's token source.")]
 public class StoreManager : Behaviour
 {
     /// <summary>The number of cells a store holds, and the most entries a catalogue has.</summary>

@@ -20,6 +20,7 @@ public sealed class DemoScore
 /// Runs the web demo: points the web settings at a loopback server for as long as it lives, fetches a JSON
 /// document through the frame loop's tasks, and looks the address up on a worker thread, showing each answer.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends with its destruction: OnDestroy disposes the demo server.")]
 public sealed class WebPanel : Behaviour
 {
     public Text? addresses;
