@@ -12,7 +12,7 @@ public sealed class TimingDemoTests
     static string Shown(string name) => Find.Named(name)!.GetComponent<Text>()!.Content;
 
     [Fact]
-    public void Timers_fire_or_stop_from_the_buttons_the_updater_pauses_and_back_leaves_nothing_registered()
+    public void TimersFireOrStopFromTheButtonsTheUpdaterPausesAndBackLeavesNothingRegistered()
     {
         using var bed = new DemoBed(TimingDemoScene.Name);
         FunctionTimer.StopAllTimers();

@@ -14,7 +14,7 @@ namespace Springrail.EndToEnd.Tests.Demos;
 public sealed class TrajectoryDemoTests
 {
     [Fact]
-    public void A_thrown_ball_follows_the_simulated_line_and_its_impact_shakes_the_camera()
+    public void AThrownBallFollowsTheSimulatedLineAndItsImpactShakesTheCamera()
     {
         using var bed = new DemoBed(TrajectoryDemoScene.Name);
         bed.Step(3);
@@ -55,7 +55,7 @@ public sealed class TrajectoryDemoTests
     }
 
     [Fact]
-    public void Aiming_below_the_launcher_leaves_the_closed_form_empty_but_still_simulates()
+    public void AimingBelowTheLauncherLeavesTheClosedFormEmptyButStillSimulates()
     {
         using var bed = new DemoBed(TrajectoryDemoScene.Name);
         bed.Step(3);
@@ -68,7 +68,7 @@ public sealed class TrajectoryDemoTests
     }
 
     [Fact]
-    public void Leaving_the_demo_closes_its_simulation_scene_and_returns_physics_to_automatic_stepping()
+    public void LeavingTheDemoClosesItsSimulationSceneAndReturnsPhysicsToAutomaticStepping()
     {
         using var bed = new DemoBed(TrajectoryDemoScene.Name);
         bed.Step(3);

@@ -10,7 +10,7 @@ namespace Springrail.EndToEnd.Tests.Demos;
 public sealed class UtilitiesDemoTests
 {
     [Fact]
-    public void Buttons_dispatch_signals_and_the_total_is_shown_compactly()
+    public void ButtonsDispatchSignalsAndTheTotalIsShownCompactly()
     {
         using var bed = new DemoBed(UtilitiesDemoScene.Name);
         bed.Step(3);
@@ -40,7 +40,7 @@ public sealed class UtilitiesDemoTests
     }
 
     [Fact]
-    public void Scatter_moves_every_dot_onto_its_circle_or_sphere()
+    public void ScatterMovesEveryDotOntoItsCircleOrSphere()
     {
         using var bed = new DemoBed(UtilitiesDemoScene.Name);
         bed.Step(3);

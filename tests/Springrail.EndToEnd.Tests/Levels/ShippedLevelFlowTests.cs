@@ -69,7 +69,7 @@ public sealed class ShippedLevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_build_list_runs_boot_game_levels_then_the_loading_scene()
+    public void TheBuildListRunsBootGameLevelsThenTheLoadingScene()
     {
         var list = BuildListFactory.Create(GameScene(), LevelScenes(), [new SceneDefinition("Demo", _ => { })]);
 
@@ -80,7 +80,7 @@ public sealed class ShippedLevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void From_boot_the_game_plays_scene_levels_and_the_fourth_shows_the_loading_scene()
+    public void FromBootTheGamePlaysSceneLevelsAndTheFourthShowsTheLoadingScene()
     {
         Boot(LevelSource.Scenes);
         var manager = LevelManagementHelper.GetLevelManagerSo()!;
@@ -117,7 +117,7 @@ public sealed class ShippedLevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void With_object_levels_the_templates_are_made_in_the_game_scene()
+    public void WithObjectLevelsTheTemplatesAreMadeInTheGameScene()
     {
         Boot(LevelSource.Objects);
         for (var i = 1; i <= LevelContent.LevelCount; i++)

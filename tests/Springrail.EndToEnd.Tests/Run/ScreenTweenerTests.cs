@@ -9,7 +9,7 @@ namespace Springrail.EndToEnd.Tests.Run;
 public sealed class ScreenTweenerTests
 {
     [Fact]
-    public void The_hint_hand_pulses_and_the_win_title_grows_past_full_size_and_fades_in()
+    public void TheHintHandPulsesAndTheWinTitleGrowsPastFullSizeAndFadesIn()
     {
         using var bed = new PlayBed();
         Assert.True(bed.RunUntil(() => Find.Named("Hand") is not null, 5f), "no hint hand");

@@ -9,7 +9,7 @@ namespace Springrail.EndToEnd.Tests.Run;
 public sealed class ScreenshotCommandTests
 {
     [Fact]
-    public void F12_in_the_shown_console_saves_one_screen_sized_png()
+    public void F12InTheShownConsoleSavesOneScreenSizedPng()
     {
         using var bed = new DemoBed("Boot");
         bed.Step(30);

@@ -44,7 +44,7 @@ public sealed class SdkCheckTests : IDisposable
         GameProcess.Run(null, ["sdk-check", "--server", _server.BaseAddress, "--assets", Assets, "--data-dir", Data, .. more]);
 
     [Fact]
-    public void Every_package_current_prints_the_table_and_exits_0()
+    public void EveryPackageCurrentPrintsTheTableAndExits0()
     {
         var run = Check();
 
@@ -62,7 +62,7 @@ public sealed class SdkCheckTests : IDisposable
     }
 
     [Fact]
-    public void An_update_exits_1_and_the_json_form_says_the_same()
+    public void AnUpdateExits1AndTheJsonFormSaysTheSame()
     {
         Publish("TU", "2.2");
         Directory.Delete(Path.Combine(Assets, "TUSDKTools"), recursive: true);
@@ -93,7 +93,7 @@ public sealed class SdkCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_check_that_cannot_run_exits_2_with_the_reason_on_standard_error()
+    public void ACheckThatCannotRunExits2WithTheReasonOnStandardError()
     {
         // A document naming a folder outside the asset folder.
         _server.Set("/TUData.json", "{\"name\":\"../TU\",\"version\":\"1\"}");
@@ -207,7 +207,7 @@ public sealed class SdkCheckTests : IDisposable
     [InlineData("--update-server", "gopher://127.0.0.1", 1)]
     [InlineData("--ip-echo", "127.0.0.1/ip", 1)]
     [InlineData("--geolocation", "http://127.0.0.1:9", 0)]
-    public void The_game_takes_web_addresses_as_options(string option, string value, int exitCode)
+    public void TheGameTakesWebAddressesAsOptions(string option, string value, int exitCode)
     {
         var run = GameProcess.Run(null, "--headless", "--frames", "2", "--data-dir", Data, option, value);
         Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
@@ -218,7 +218,7 @@ public sealed class SdkCheckTests : IDisposable
     }
 
     [Fact]
-    public void The_game_reports_a_damaged_settings_file_and_plays_on()
+    public void TheGameReportsADamagedSettingsFileAndPlaysOn()
     {
         File.WriteAllText(Path.Combine(Data, "web-settings.json"), "{\"updateServer\": 42}");
         var run = GameProcess.Run(null, "--headless", "--frames", "2", "--data-dir", Data);

@@ -34,7 +34,7 @@ public sealed class AddressableAssetsTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_scene_loads_by_key_on_later_frames_with_progress_and_can_be_unloaded(bool unloadByInstance)
+    public void ASceneLoadsByKeyOnLaterFramesWithProgressAndCanBeUnloaded(bool unloadByInstance)
     {
         var handle = AddressableAssets.LoadSceneAsync("arena", LoadSceneMode.Additive, true, 100);
         var completedAt = -1;
@@ -69,7 +69,7 @@ public sealed class AddressableAssetsTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_held_back_waits_built_until_activated()
+    public void ASceneHeldBackWaitsBuiltUntilActivated()
     {
         var handle = AddressableAssets.LoadSceneAsync("arena", LoadSceneMode.Additive, activateOnLoad: false);
         for (var i = 0; i < 5 && !handle.IsDone; i++)
@@ -88,7 +88,7 @@ public sealed class AddressableAssetsTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_keys_give_failed_handles_on_a_later_frame_naming_the_key()
+    public void UnknownKeysGiveFailedHandlesOnALaterFrameNamingTheKey()
     {
         var scene = AddressableAssets.LoadSceneAsync("nowhere", LoadSceneMode.Additive);
         var copy = AddressableAssets.InstantiateAsync("nothing");
@@ -105,7 +105,7 @@ public sealed class AddressableAssetsTests : IDisposable
     }
 
     [Fact]
-    public void A_template_is_instantiated_by_key_under_its_parent_and_destroyed_on_release()
+    public void ATemplateIsInstantiatedByKeyUnderItsParentAndDestroyedOnRelease()
     {
         var parent = new SceneObject("Holder");
         var handle = AddressableAssets.InstantiateAsync("crate", parent.Transform, false, true);
@@ -131,7 +131,7 @@ public sealed class AddressableAssetsTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_completion_handler_is_logged_and_the_others_still_run()
+    public void AFailingCompletionHandlerIsLoggedAndTheOthersStillRun()
     {
         var handle = AddressableAssets.InstantiateAsync("crate");
         var ran = false;
@@ -146,7 +146,7 @@ public sealed class AddressableAssetsTests : IDisposable
     }
 
     [Fact]
-    public void Handles_can_be_awaited_as_engine_operations()
+    public void HandlesCanBeAwaitedAsEngineOperations()
     {
         SceneObject? made = null;
         async FrameTask Make() => made = await AddressableAssets.InstantiateAsync("crate");

@@ -22,7 +22,7 @@ public sealed class ResourcesTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     [Fact]
-    public void A_data_asset_loads_once_with_its_fields_and_runs_validate_then_enable()
+    public void ADataAssetLoadsOnceWithItsFieldsAndRunsValidateThenEnable()
     {
         _bed.Write("Tuning/Speed.json", """
             {
@@ -50,7 +50,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_resource_or_a_resource_of_another_type_gives_null()
+    public void AMissingResourceOrAResourceOfAnotherTypeGivesNull()
     {
         _bed.Write("Tuning/Other.json", """{ "$type": "OtherAsset" }""");
 
@@ -65,7 +65,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("{ \"speed\": 1 }", "no \"$type\"")]
     [InlineData("{ \"$type\": \"System.IO.FileInfo\" }", "not registered")]
     [InlineData("[1, 2]", "line 1")]
-    public void A_malformed_data_file_fails_with_an_error_naming_the_file_and_the_line(string json, string expected)
+    public void AMalformedDataFileFailsWithAnErrorNamingTheFileAndTheLine(string json, string expected)
     {
         var file = _bed.Write("Broken.json", json);
 
@@ -84,13 +84,13 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("./Speed")]
     [InlineData("")]
     [InlineData("C:/Windows")]
-    public void Paths_that_could_leave_the_resources_folder_are_refused(string path)
+    public void PathsThatCouldLeaveTheResourcesFolderAreRefused(string path)
     {
         Assert.Throws<ArgumentException>(() => Resources.Load<EngineObject>(path));
     }
 
     [Fact]
-    public void Load_all_returns_every_asset_of_the_type_in_the_folder_and_below_in_ordinal_path_order()
+    public void LoadAllReturnsEveryAssetOfTheTypeInTheFolderAndBelowInOrdinalPathOrder()
     {
         foreach (var name in new[] { "B", "a", "Level 10", "Level 2", "Sub/Z" })
         {
@@ -109,7 +109,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void References_to_other_assets_are_resolved_by_path_on_load()
+    public void ReferencesToOtherAssetsAreResolvedByPathOnLoad()
     {
         _bed.Write("Data/Target.json", """{ "$type": "TuningAsset", "label": "target" }""");
         _bed.Write("Data/Notes.txt", "hello");
@@ -123,7 +123,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_reference_to_a_missing_asset_or_back_to_itself_fails_naming_the_file()
+    public void AReferenceToAMissingAssetOrBackToItselfFailsNamingTheFile()
     {
         var missing = _bed.Write("Data/Missing.json", """{ "$type": "LinkAsset", "target": "Data/Nowhere" }""");
         var loop = _bed.Write("Data/Loop.json", """{ "$type": "LinkAsset", "self": "Data/Loop" }""");
@@ -133,7 +133,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_sprite_field_holds_the_path_of_an_image_and_a_missing_image_fails_naming_the_file()
+    public void ASpriteFieldHoldsThePathOfAnImageAndAMissingImageFailsNamingTheFile()
     {
         File.WriteAllBytes(Path.Combine(_bed.ResourcesPath, "Icon.png"), Springrail.Engine.Rendering.PngEncoder.Encode(new byte[3 * 2 * 4], 3, 2));
         _bed.Write("Data/Picture.json", """{ "$type": "PictureAsset", "picture": "Icon", "none": null }""");
@@ -148,7 +148,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_enable_hook_is_logged_and_the_asset_stays_loaded()
+    public void AFailingEnableHookIsLoggedAndTheAssetStaysLoaded()
     {
         _bed.Write("Bad.json", """{ "$type": "TuningAsset", "label": "throw" }""");
         Log.ClearMemory();
@@ -161,7 +161,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void Text_and_images_load_with_their_content_and_size()
+    public void TextAndImagesLoadWithTheirContentAndSize()
     {
         _bed.Write("Texts/Tokens.txt", "a\nb");
         var png = new byte[33];
@@ -184,7 +184,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_template_is_built_once_outside_every_scene_and_copies_wake_in_the_active_scene()
+    public void ATemplateIsBuiltOnceOutsideEverySceneAndCopiesWakeInTheActiveScene()
     {
         var builds = 0;
         Resources.RegisterTemplate("Things/Crate", () =>
@@ -214,7 +214,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_data_asset_made_by_code_loads_once_like_a_file_and_a_file_of_its_path_wins()
+    public void ADataAssetMadeByCodeLoadsOnceLikeAFileAndAFileOfItsPathWins()
     {
         _bed.Write("Set/File.json", """{ "$type": "TuningAsset", "label": "file" }""");
         _bed.Write("Set/Both.json", """{ "$type": "TuningAsset", "label": "file wins" }""");
@@ -235,7 +235,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void An_overlay_folder_shadows_the_files_with_the_same_path()
+    public void AnOverlayFolderShadowsTheFilesWithTheSamePath()
     {
         _bed.Write("Set/A.json", """{ "$type": "TuningAsset", "label": "base A" }""");
         _bed.Write("Set/B.json", """{ "$type": "TuningAsset", "label": "base B" }""");

@@ -18,7 +18,7 @@ public sealed class HttpServiceTests : IDisposable
     public void Dispose() => _http.Dispose();
 
     [Fact]
-    public async Task Statuses_are_reported_not_judged_and_text_is_decoded_from_the_body()
+    public async Task StatusesAreReportedNotJudgedAndTextIsDecodedFromTheBody()
     {
         await using var server = new LoopbackHttpServer();
         server.Set("/missing", "<html>not here</html>", status: 404, contentType: "text/html");
@@ -44,14 +44,14 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData("/relative/path")]
     [InlineData("not an address")]
     [InlineData("")]
-    public async Task Only_http_and_https_addresses_are_accepted(string url)
+    public async Task OnlyHttpAndHttpsAddressesAreAccepted(string url)
     {
         var e = await Assert.ThrowsAsync<ArgumentException>(() => _http.GetAsync(url, Ct));
         Assert.Contains("is not an http or https address", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public async Task Redirects_are_followed_up_to_the_limit_and_never_off_the_web()
+    public async Task RedirectsAreFollowedUpToTheLimitAndNeverOffTheWeb()
     {
         using var server = new HostileHttpServer((path, stream, token) => path switch
         {
@@ -92,7 +92,7 @@ public sealed class HttpServiceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public async Task Hostile_answers_fail_like_network_errors_within_the_timeout_and_bounded_memory(string answer, string failure)
+    public async Task HostileAnswersFailLikeNetworkErrorsWithinTheTimeoutAndBoundedMemory(string answer, string failure)
     {
         using var server = new HostileHttpServer((path, stream, token) => Answer(server: null!, path, stream, token));
         server.Behaviour = (path, stream, token) => Answer(server, path, stream, token);
@@ -171,7 +171,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task A_body_shorter_than_announced_ends_at_the_announced_length()
+    public async Task ABodyShorterThanAnnouncedEndsAtTheAnnouncedLength()
     {
         // A lying short length: the client stops where the header said, and the rest is never taken as body.
         using var server = new HostileHttpServer((_, stream, token) =>
@@ -181,7 +181,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task A_refused_connection_is_a_network_error_and_the_synchronous_form_blocks_for_it()
+    public async Task ARefusedConnectionIsANetworkErrorAndTheSynchronousFormBlocksForIt()
     {
         using var closed = new HostileHttpServer((_, _, _) => Task.CompletedTask);
         var url = closed.Url("/");
@@ -191,7 +191,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void Settings_out_of_range_are_refused()
+    public void SettingsOutOfRangeAreRefused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new HttpService(new HttpSettings { Timeout = TimeSpan.Zero }));
         Assert.Throws<ArgumentOutOfRangeException>(() => new HttpService(new HttpSettings { MaxResponseBytes = 0 }));

@@ -8,7 +8,7 @@ namespace Springrail.Engine.Tests.Services;
 public sealed class IdleFrameAllocationTests
 {
     [Fact]
-    public void Services_and_addressables_with_nothing_to_do_allocate_nothing_per_frame()
+    public void ServicesAndAddressablesWithNothingToDoAllocateNothingPerFrame()
     {
         Log.WriteToConsole = false;
         var root = Path.Combine(Path.GetTempPath(), "springrail-idle-" + Guid.NewGuid().ToString("N"));

@@ -31,7 +31,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void Progression_events_are_written_as_json_lines_with_the_session_and_utc_time()
+    public void ProgressionEventsAreWrittenAsJsonLinesWithTheSessionAndUtcTime()
     {
         Analytics.Initialize();
         var before = DateTime.UtcNow;
@@ -55,7 +55,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_line_cut_off_by_a_crash_is_skipped_and_later_events_start_on_a_line_of_their_own()
+    public void ALineCutOffByACrashIsSkippedAndLaterEventsStartOnALineOfTheirOwn()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(EventsFile)!);
         var earlier = new AnalyticsEvent(DateTime.UtcNow, "old", ProgressionStatus.Complete, "Level 3", "x");
@@ -71,7 +71,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void An_event_log_that_cannot_be_written_is_reported_and_the_game_goes_on()
+    public void AnEventLogThatCannotBeWrittenIsReportedAndTheGameGoesOn()
     {
         // A folder where the log should be: every append fails, as on a full disk.
         Directory.CreateDirectory(EventsFile);
@@ -84,7 +84,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void Events_before_initialization_are_dropped_with_a_warning()
+    public void EventsBeforeInitializationAreDroppedWithAWarning()
     {
         Log.ClearMemory();
         Analytics.ProgressionEvent(ProgressionStatus.Start, "Level 1", "");
@@ -94,7 +94,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_social_sdk_completes_on_a_later_frame_and_logs_activations()
+    public void TheSocialSdkCompletesOnALaterFrameAndLogsActivations()
     {
         var calls = 0;
         Social.Initialize(() => calls++);
@@ -112,7 +112,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_debug_console_keeps_the_last_log_lines_and_toggles_on_its_key()
+    public void TheDebugConsoleKeepsTheLastLogLinesAndTogglesOnItsKey()
     {
         Log.ClearMemory();
         Log.Info("before");

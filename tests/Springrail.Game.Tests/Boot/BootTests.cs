@@ -30,7 +30,7 @@ public sealed class BootTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Boot_paces_frames_starts_the_services_and_replaces_itself_with_the_next_scene(bool debugMode)
+    public void BootPacesFramesStartsTheServicesAndReplacesItselfWithTheNextScene(bool debugMode)
     {
         _bed.WriteLevels(nameof(LevelManagerSoScene), nameof(SceneLevel), 2, debugMode: debugMode);
         var engine = _bed.StartEngine(WithBoot(LevelBed.SceneBuildList(2)));
@@ -60,7 +60,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void A_social_sdk_that_does_not_come_up_is_logged_as_an_error_and_the_game_goes_on()
+    public void ASocialSdkThatDoesNotComeUpIsLoggedAsAnErrorAndTheGameGoesOn()
     {
         _bed.WriteLevels(nameof(LevelManagerSoScene), nameof(SceneLevel), 2);
         var engine = _bed.StartEngine(WithBoot(LevelBed.SceneBuildList(2)));
@@ -74,7 +74,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void Boot_without_a_level_manager_still_opens_the_game()
+    public void BootWithoutALevelManagerStillOpensTheGame()
     {
         var engine = _bed.StartEngine(WithBoot(LevelBed.SceneBuildList(1, withDriver: false)));
         engine.Start();

@@ -20,7 +20,7 @@ public sealed class PerformanceTests : IDisposable
     [InlineData(200, 120)]
     [InlineData(-5, 0)]
     [InlineData(3, 3)]
-    public void Low_power_mode_drops_to_30_frames_and_clamps_the_render_interval(int requested, int interval)
+    public void LowPowerModeDropsTo30FramesAndClampsTheRenderInterval(int requested, int interval)
     {
         Performance.EnableLowerMode(requested);
 
@@ -30,7 +30,7 @@ public sealed class PerformanceTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_low_power_mode_restores_60_frames_and_every_frame_drawn_even_without_entering_it()
+    public void LeavingLowPowerModeRestores60FramesAndEveryFrameDrawnEvenWithoutEnteringIt()
     {
         Application.VSyncCount = 1;
         Performance.DisableLowerMode();
@@ -49,7 +49,7 @@ public sealed class PerformanceTests : IDisposable
     }
 
     [Fact]
-    public void Render_interval_skips_drawing_on_the_frames_in_between()
+    public void RenderIntervalSkipsDrawingOnTheFramesInBetween()
     {
         Performance.EnableLowerMode(3);
         var drawn = 0;

@@ -31,7 +31,7 @@ public sealed class SDKEventsTests : IDisposable
     }
 
     [Fact]
-    public void Level_events_become_progression_events_named_after_the_level_number()
+    public void LevelEventsBecomeProgressionEventsNamedAfterTheLevelNumber()
     {
         var manager = Start();
 
@@ -57,7 +57,7 @@ public sealed class SDKEventsTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_restart_only_refreshes_the_bag()
+    public void APlainRestartOnlyRefreshesTheBag()
     {
         var manager = Start();
 
@@ -70,7 +70,7 @@ public sealed class SDKEventsTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData(null)]
-    public void An_empty_or_missing_description_is_passed_on_unchanged(string? description)
+    public void AnEmptyOrMissingDescriptionIsPassedOnUnchanged(string? description)
     {
         var manager = Start(description);
 
@@ -81,7 +81,7 @@ public sealed class SDKEventsTests : IDisposable
     }
 
     [Fact]
-    public void A_second_initialization_reports_every_event_twice()
+    public void ASecondInitializationReportsEveryEventTwice()
     {
         var manager = Start();
         SDKEvents.Initialize();
@@ -92,7 +92,7 @@ public sealed class SDKEventsTests : IDisposable
     }
 
     [Fact]
-    public void The_parameter_bag_refuses_a_repeated_key_and_ignores_removing_an_absent_one()
+    public void TheParameterBagRefusesARepeatedKeyAndIgnoresRemovingAnAbsentOne()
     {
         var bag = new SdkParam();
         bag.AddParameter("a", 1);

@@ -20,7 +20,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void Fresh_install_starts_at_the_first_level_with_the_whole_list_as_random_bounds()
+    public void FreshInstallStartsAtTheFirstLevelWithTheWholeListAsRandomBounds()
     {
         var manager = Start();
 
@@ -42,7 +42,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void Completing_a_level_saves_progress_and_reports_the_completed_level_before_moving_on()
+    public void CompletingALevelSavesProgressAndReportsTheCompletedLevelBeforeMovingOn()
     {
         var manager = Start();
         for (var i = 0; i < 3; i++)
@@ -65,7 +65,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void A_progress_file_that_cannot_be_written_is_logged_and_the_run_goes_on()
+    public void AProgressFileThatCannotBeWrittenIsLoggedAndTheRunGoesOn()
     {
         var manager = Start();
         manager.LoadNextLevel();
@@ -112,7 +112,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void Progress_survives_a_restart_of_the_process()
+    public void ProgressSurvivesARestartOfTheProcess()
     {
         var manager = Start();
         manager.LoadNextLevel();
@@ -128,7 +128,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void Passing_the_last_level_sets_the_flag_and_draws_a_random_level_other_than_zero()
+    public void PassingTheLastLevelSetsTheFlagAndDrawsARandomLevelOtherThanZero()
     {
         var manager = Start();
         for (var i = 0; i < 9; i++)
@@ -147,7 +147,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void Random_play_never_repeats_either_of_the_two_previous_picks()
+    public void RandomPlayNeverRepeatsEitherOfTheTwoPreviousPicks()
     {
         var manager = Start();
         for (var i = 0; i < 10; i++)
@@ -175,7 +175,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void The_history_fills_position_one_first_and_starts_as_two_zeros()
+    public void TheHistoryFillsPositionOneFirstAndStartsAsTwoZeros()
     {
         Assert.Equal([0, 0], LevelManagementHelper.LastLoadedLevels);
         var scripted = new Queue<int>([0, 0, 7, 0, 7, 3, 7, 3, 5]);
@@ -194,7 +194,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     [Theory]
     [InlineData(0, 4, 4)]
     [InlineData(2, 4, 10)]
-    public void Small_ranges_draw_plainly_and_may_repeat(int min, int max, int levelCount)
+    public void SmallRangesDrawPlainlyAndMayRepeat(int min, int max, int levelCount)
     {
         var bounds = new List<(int, int)>();
         LevelManagementHelper.RandomRange = (lo, hi) =>
@@ -212,7 +212,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Restarting_raises_only_its_own_event_and_keeps_progress(bool failed)
+    public void RestartingRaisesOnlyItsOwnEventAndKeepsProgress(bool failed)
     {
         var manager = Start();
         manager.LoadNextLevel();
@@ -232,7 +232,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void Load_level_reports_the_current_level_and_marks_a_load()
+    public void LoadLevelReportsTheCurrentLevelAndMarksALoad()
     {
         var manager = Start();
         Level? started = null;
@@ -247,7 +247,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void Designer_random_bounds_are_kept()
+    public void DesignerRandomBoundsAreKept()
     {
         var manager = Start(max: 6);
 
@@ -256,7 +256,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void The_displayed_level_can_be_set_and_is_saved_minus_one()
+    public void TheDisplayedLevelCanBeSetAndIsSavedMinusOne()
     {
         var manager = Start();
         manager.CurrentUILevel = 42;
@@ -265,7 +265,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void A_repeated_index_stops_the_list_at_the_second_record_and_keeps_editor_bounds()
+    public void ARepeatedIndexStopsTheListAtTheSecondRecordAndKeepsEditorBounds()
     {
         _bed.WriteLevels(nameof(ProbeLevelManager), nameof(ProbeLevel), 3);
         _bed.WriteAsset("LevelSO/Level 3", nameof(ProbeLevel), new { index = 1 });
@@ -281,7 +281,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_manager_asset_gives_none()
+    public void AMissingManagerAssetGivesNone()
     {
         _bed.StartEngine();
 
@@ -290,7 +290,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void Level_records_made_in_code_are_named_after_their_number()
+    public void LevelRecordsMadeInCodeAreNamedAfterTheirNumber()
     {
         _bed.StartEngine();
         var level = LevelManagementHelper.CreateLevelInstance<SceneLevel>(4);

@@ -47,7 +47,7 @@ public sealed class ShippedLevelDataTests : IDisposable
     [Theory]
     [InlineData(null, typeof(LevelManagerSoScene), typeof(SceneLevel))]
     [InlineData("Variants/ObjectLevels", typeof(LevelManagerSoGameObject), typeof(GameObjectLevel))]
-    public void Each_configuration_has_its_manager_and_ten_levels_numbered_without_gaps(string? overlay, Type managerType, Type levelType)
+    public void EachConfigurationHasItsManagerAndTenLevelsNumberedWithoutGaps(string? overlay, Type managerType, Type levelType)
     {
         if (overlay is not null)
         {

@@ -28,7 +28,7 @@ public sealed class CoroutineHandleTests : IDisposable
     }
 
     [Fact]
-    public void Handlers_added_before_the_end_run_once_in_order_after_the_handle_is_done()
+    public void HandlersAddedBeforeTheEndRunOnceInOrderAfterTheHandleIsDone()
     {
         var handle = _host.RunCoroutine(Frames(3));
         handle.Completed += h => _events.Add($"first done={h.IsDone} same={ReferenceEquals(h, handle)}");
@@ -47,7 +47,7 @@ public sealed class CoroutineHandleTests : IDisposable
     }
 
     [Fact]
-    public void A_handler_added_after_the_end_is_called_at_once_and_only_once()
+    public void AHandlerAddedAfterTheEndIsCalledAtOnceAndOnlyOnce()
     {
         var handle = _host.RunCoroutine(Frames(0));
         Assert.True(handle.IsDone);
@@ -60,7 +60,7 @@ public sealed class CoroutineHandleTests : IDisposable
     }
 
     [Fact]
-    public void A_routine_that_yields_the_handle_resumes_in_the_frame_the_routine_ends()
+    public void ARoutineThatYieldsTheHandleResumesInTheFrameTheRoutineEnds()
     {
         var handle = _host.RunCoroutine(Frames(4));
 
@@ -79,7 +79,7 @@ public sealed class CoroutineHandleTests : IDisposable
     [Theory]
     [InlineData("deactivated")]
     [InlineData("failed")]
-    public void A_handle_whose_routine_is_stopped_or_fails_never_completes(string how)
+    public void AHandleWhoseRoutineIsStoppedOrFailsNeverCompletes(string how)
     {
         var handle = _host.RunCoroutine(how == "failed" ? Failing() : Frames(5));
         handle.Completed += _ => _events.Add("completed");

@@ -12,7 +12,7 @@ public sealed class FunctionPeriodicTests : IDisposable
     Action Record(string what) => () => _calls.Add($"{what}@{_bed.Frame}");
 
     [Fact]
-    public void Ids_count_up_from_zero_and_are_never_reused()
+    public void IdsCountUpFromZeroAndAreNeverReused()
     {
         Assert.Equal(0, FunctionPeriodic.Create(Record("a"), 1f, "a"));
         Assert.Equal(1, FunctionPeriodic.Create(Record("b"), 1f, "b"));
@@ -23,7 +23,7 @@ public sealed class FunctionPeriodicTests : IDisposable
     }
 
     [Fact]
-    public void Each_call_comes_one_period_after_the_previous_one_returned()
+    public void EachCallComesOnePeriodAfterThePreviousOneReturned()
     {
         // 0.1 s at 60 frames a second: a wait asked for in frame n ends in frame n + 6.
         FunctionPeriodic.Create(Record("p"), 0.1f, "p");
@@ -34,7 +34,7 @@ public sealed class FunctionPeriodicTests : IDisposable
     }
 
     [Fact]
-    public void A_period_of_zero_calls_every_frame()
+    public void APeriodOfZeroCallsEveryFrame()
     {
         FunctionPeriodic.Create(Record("z"), 0f, null);
 
@@ -46,7 +46,7 @@ public sealed class FunctionPeriodicTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_removed_entry_calls_once_more_when_its_wait_ends_then_stops(bool byName)
+    public void ARemovedEntryCallsOnceMoreWhenItsWaitEndsThenStops(bool byName)
     {
         var id = FunctionPeriodic.Create(Record("p"), 0.5f, "p");
         _bed.Step(15);
@@ -66,7 +66,7 @@ public sealed class FunctionPeriodicTests : IDisposable
     }
 
     [Fact]
-    public void Removing_by_name_takes_the_oldest_entry_only_and_never_an_unnamed_one()
+    public void RemovingByNameTakesTheOldestEntryOnlyAndNeverAnUnnamedOne()
     {
         FunctionPeriodic.Create(Record("old"), 0.1f, "same");
         FunctionPeriodic.Create(Record("new"), 0.1f, "same");
@@ -83,7 +83,7 @@ public sealed class FunctionPeriodicTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_action_ends_its_loop_reports_the_error_and_stays_registered()
+    public void AThrowingActionEndsItsLoopReportsTheErrorAndStaysRegistered()
     {
         var calls = 0;
         FunctionPeriodic.Create(() => throw new InvalidOperationException($"call {++calls}"), 0f, "bad");
@@ -96,7 +96,7 @@ public sealed class FunctionPeriodicTests : IDisposable
     }
 
     [Fact]
-    public void A_negative_period_is_refused_and_uses_no_id()
+    public void ANegativePeriodIsRefusedAndUsesNoId()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => FunctionPeriodic.Create(Record("x"), -1f, "x"));
         Assert.Throws<ArgumentNullException>(() => FunctionPeriodic.Create(null!, 1f, "x"));

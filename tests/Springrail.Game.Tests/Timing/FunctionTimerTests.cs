@@ -13,7 +13,7 @@ public sealed class FunctionTimerTests : IDisposable
     Action Record(string what) => () => _fired.Add($"{what}@{_bed.Frame}");
 
     [Fact]
-    public void A_timer_fires_once_after_its_delay_of_scaled_time_and_leaves_the_registry()
+    public void ATimerFiresOnceAfterItsDelayOfScaledTimeAndLeavesTheRegistry()
     {
         // 0.1 s at 60 frames a second: the request's own frame does not count, so it fires in frame 6.
         var timer = FunctionTimer.Create(Record("a"), 0.1f, "a");
@@ -27,7 +27,7 @@ public sealed class FunctionTimerTests : IDisposable
     }
 
     [Fact]
-    public void A_zero_delay_fires_in_a_later_frame_never_inside_create()
+    public void AZeroDelayFiresInALaterFrameNeverInsideCreate()
     {
         _bed.Step();
         FunctionTimer.Create(Record("zero"), 0f, null);
@@ -39,7 +39,7 @@ public sealed class FunctionTimerTests : IDisposable
     }
 
     [Fact]
-    public void A_frozen_clock_holds_every_pending_timer()
+    public void AFrozenClockHoldsEveryPendingTimer()
     {
         FunctionTimer.Create(Record("held"), 0.05f, null);
         Time.TimeScale = 0f;
@@ -53,7 +53,7 @@ public sealed class FunctionTimerTests : IDisposable
     }
 
     [Fact]
-    public void Stopping_by_name_takes_the_oldest_timer_of_that_name_only()
+    public void StoppingByNameTakesTheOldestTimerOfThatNameOnly()
     {
         FunctionTimer.Create(Record("old"), 0.5f, "same");
         FunctionTimer.Create(Record("new"), 0.5f, "same");
@@ -76,7 +76,7 @@ public sealed class FunctionTimerTests : IDisposable
     }
 
     [Fact]
-    public void A_null_name_matches_only_unnamed_timers()
+    public void ANullNameMatchesOnlyUnnamedTimers()
     {
         FunctionTimer.Create(Record("named"), 0.1f, "n");
         FunctionTimer.Create(Record("empty"), 0.1f, "");
@@ -89,7 +89,7 @@ public sealed class FunctionTimerTests : IDisposable
     }
 
     [Fact]
-    public void Stop_all_cancels_every_pending_timer()
+    public void StopAllCancelsEveryPendingTimer()
     {
         for (var i = 0; i < 5; i++)
         {
@@ -104,7 +104,7 @@ public sealed class FunctionTimerTests : IDisposable
     }
 
     [Fact]
-    public void An_action_can_stop_its_own_timer_and_start_a_new_one_of_the_same_name()
+    public void AnActionCanStopItsOwnTimerAndStartANewOneOfTheSameName()
     {
         FunctionTimer? first = null;
         bool? stoppedItself = null;
@@ -127,7 +127,7 @@ public sealed class FunctionTimerTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_action_is_reported_and_its_timer_stays_registered_until_stopped()
+    public void AThrowingActionIsReportedAndItsTimerStaysRegisteredUntilStopped()
     {
         FunctionTimer.Create(() => throw new InvalidOperationException("boom"), 0f, "bad");
 
@@ -140,7 +140,7 @@ public sealed class FunctionTimerTests : IDisposable
     }
 
     [Fact]
-    public void A_negative_or_missing_delay_or_a_missing_action_is_refused_and_registers_nothing()
+    public void ANegativeOrMissingDelayOrAMissingActionIsRefusedAndRegistersNothing()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => FunctionTimer.Create(Record("x"), -0.01f, "x"));
         Assert.Throws<ArgumentOutOfRangeException>(() => FunctionTimer.Create(Record("x"), float.NaN, "x"));

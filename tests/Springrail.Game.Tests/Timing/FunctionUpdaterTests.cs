@@ -12,7 +12,7 @@ public sealed class FunctionUpdaterTests : IDisposable
     Action Record(string what) => () => _calls.Add($"{what}@{_bed.Frame}");
 
     [Fact]
-    public void A_function_is_called_once_a_frame_from_the_next_frame_until_it_returns_true()
+    public void AFunctionIsCalledOnceAFrameFromTheNextFrameUntilItReturnsTrue()
     {
         var calls = 0;
         var updater = FunctionUpdater.Create(() => ++calls == 3, "three");
@@ -26,7 +26,7 @@ public sealed class FunctionUpdaterTests : IDisposable
     }
 
     [Fact]
-    public void An_action_runs_until_it_is_destroyed_and_once_more_in_the_next_frame()
+    public void AnActionRunsUntilItIsDestroyedAndOnceMoreInTheNextFrame()
     {
         var updater = FunctionUpdater.Create(Record("u"));
         _bed.Step(3);
@@ -39,7 +39,7 @@ public sealed class FunctionUpdaterTests : IDisposable
     }
 
     [Fact]
-    public void A_paused_updater_is_not_called_and_is_called_again_from_the_frame_after_resume()
+    public void APausedUpdaterIsNotCalledAndIsCalledAgainFromTheFrameAfterResume()
     {
         var updater = FunctionUpdater.Create(Record("u"), "u", active: false);
         _bed.Step(3);
@@ -55,7 +55,7 @@ public sealed class FunctionUpdaterTests : IDisposable
     }
 
     [Fact]
-    public void Pause_inside_the_function_takes_effect_from_the_following_step()
+    public void PauseInsideTheFunctionTakesEffectFromTheFollowingStep()
     {
         FunctionUpdater? updater = null;
         updater = FunctionUpdater.Create(() =>
@@ -73,7 +73,7 @@ public sealed class FunctionUpdaterTests : IDisposable
     [Theory]
     [InlineData(true, "new")]
     [InlineData(false, "old,new")]
-    public void Creating_with_stop_all_of_the_same_name_destroys_the_others_first(bool stopAll, string survivors)
+    public void CreatingWithStopAllOfTheSameNameDestroysTheOthersFirst(bool stopAll, string survivors)
     {
         FunctionUpdater.Create(Record("old"), "a");
         FunctionUpdater.Create(Record("old"), "a");
@@ -91,7 +91,7 @@ public sealed class FunctionUpdaterTests : IDisposable
     }
 
     [Fact]
-    public void Name_stops_take_the_oldest_one_or_every_adjacent_match()
+    public void NameStopsTakeTheOldestOneOrEveryAdjacentMatch()
     {
         var first = FunctionUpdater.Create(Record("1"), "x");
         var second = FunctionUpdater.Create(Record("2"), "x");
@@ -113,7 +113,7 @@ public sealed class FunctionUpdaterTests : IDisposable
     }
 
     [Fact]
-    public void Destroy_all_stops_every_live_updater()
+    public void DestroyAllStopsEveryLiveUpdater()
     {
         var updaters = Enumerable.Range(0, 4).Select(i => FunctionUpdater.Create(Record($"u{i}"), $"u{i}")).ToList();
         _bed.Step();
@@ -127,7 +127,7 @@ public sealed class FunctionUpdaterTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_function_ends_its_loop_and_stays_registered()
+    public void AThrowingFunctionEndsItsLoopAndStaysRegistered()
     {
         var calls = 0;
         var updater = FunctionUpdater.Create(() =>

@@ -27,7 +27,7 @@ public sealed class PooledWaitTests : IDisposable
     }
 
     [Fact]
-    public void The_pools_start_with_four_and_a_fifth_wait_at_once_is_made_fresh_then_kept()
+    public void ThePoolsStartWithFourAndAFifthWaitAtOnceIsMadeFreshThenKept()
     {
         Assert.Equal(4, TuWaitForSeconds.PooledCount);
         Assert.Equal(4, TuWaitForSeconds.PooledRealtimeCount);
@@ -46,7 +46,7 @@ public sealed class PooledWaitTests : IDisposable
     }
 
     [Fact]
-    public void A_zero_wait_ends_at_its_first_query_and_goes_back_to_its_pool_once_only()
+    public void AZeroWaitEndsAtItsFirstQueryAndGoesBackToItsPoolOnceOnly()
     {
         var wait = TuWaitForSeconds.Wait(0f);
         Assert.Equal(3, TuWaitForSeconds.PooledCount);
@@ -60,7 +60,7 @@ public sealed class PooledWaitTests : IDisposable
     }
 
     [Fact]
-    public void Scaled_waits_follow_the_game_clock_and_real_time_waits_the_wall_clock()
+    public void ScaledWaitsFollowTheGameClockAndRealTimeWaitsTheWallClock()
     {
         var scaled = TuWaitForSeconds.Wait(1f);
         var real = TuWaitForSeconds.WaitRealtime(0.05f);
@@ -81,7 +81,7 @@ public sealed class PooledWaitTests : IDisposable
     }
 
     [Fact]
-    public void A_routine_that_waits_in_a_loop_resumes_on_time_and_reuses_the_same_waits()
+    public void ARoutineThatWaitsInALoopResumesOnTimeAndReusesTheSameWaits()
     {
         var resumed = new List<int>();
         var used = new HashSet<CustomWait>();

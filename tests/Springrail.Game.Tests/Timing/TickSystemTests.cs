@@ -27,7 +27,7 @@ public sealed class TickSystemTests : IDisposable
     [InlineData(0.25f, new[] { 0, 1, 2 })]
     [InlineData(0.125f, new[] { 1, 3, 5 })]
     [InlineData(0.3f, new[] { 0, 1, 2 })]
-    public void One_tick_fires_a_frame_at_most_and_the_excess_is_dropped(float dt, int[] tickFrames)
+    public void OneTickFiresAFrameAtMostAndTheExcessIsDropped(float dt, int[] tickFrames)
     {
         TickSystem.Init();
         var before = TickSystem.TickCount;
@@ -40,7 +40,7 @@ public sealed class TickSystemTests : IDisposable
     }
 
     [Fact]
-    public void Init_twice_makes_one_driver_object_and_nothing_ticks_before_init()
+    public void InitTwiceMakesOneDriverObjectAndNothingTicksBeforeInit()
     {
         _bed.Step(30, 0.1f);
         Assert.Empty(_ticks);
@@ -54,7 +54,7 @@ public sealed class TickSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_load_stops_the_tick_until_the_next_init_and_the_count_carries_on()
+    public void ASceneLoadStopsTheTickUntilTheNextInitAndTheCountCarriesOn()
     {
         _bed.Dispose();
         using var bed = new TimingBed(new SceneDefinition("One", _ => { }), new SceneDefinition("Two", _ => { }));

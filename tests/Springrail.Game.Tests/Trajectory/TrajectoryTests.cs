@@ -47,7 +47,7 @@ public sealed class TrajectoryTests : IDisposable
     }
 
     [Fact]
-    public void The_closed_form_samples_the_arc_up_to_one_step_before_the_return_to_launch_height()
+    public void TheClosedFormSamplesTheArcUpToOneStepBeforeTheReturnToLaunchHeight()
     {
         Physics.Gravity = new Vector3(0f, -10f, 0f);
         var trajectory = Create(Aim.Type.WithNonCollide);
@@ -76,7 +76,7 @@ public sealed class TrajectoryTests : IDisposable
     [InlineData(float.NaN, 10f, 10)]
     [InlineData(-10f, float.PositiveInfinity, 10)]
     [InlineData(-10f, 10f, -1)]
-    public void A_closed_form_without_an_arc_draws_nothing(float gravityY, float velocityY, int count)
+    public void AClosedFormWithoutAnArcDrawsNothing(float gravityY, float velocityY, int count)
     {
         var trajectory = Create(Aim.Type.WithNonCollide);
         trajectory.Velocity = new Vector3(1f, 10f, 0f);
@@ -91,7 +91,7 @@ public sealed class TrajectoryTests : IDisposable
     }
 
     [Fact]
-    public void Two_trajectories_share_one_handler_that_steps_the_main_world_once_per_physics_step()
+    public void TwoTrajectoriesShareOneHandlerThatStepsTheMainWorldOncePerPhysicsStep()
     {
         var automatic = FallAfter(frames: 30);
 
@@ -125,7 +125,7 @@ public sealed class TrajectoryTests : IDisposable
     }
 
     [Fact]
-    public void Losing_the_handler_switches_automatic_stepping_back_on_and_the_next_trajectory_makes_a_new_one()
+    public void LosingTheHandlerSwitchesAutomaticSteppingBackOnAndTheNextTrajectoryMakesANewOne()
     {
         Create(Aim.Type.WithNonCollide);
         var first = Aim.TrajectoryMonoHandler.Instance;
@@ -144,7 +144,7 @@ public sealed class TrajectoryTests : IDisposable
     }
 
     [Fact]
-    public void Simulated_drawings_repeat_exactly_with_a_hidden_inactive_copy_in_the_simulation_scene()
+    public void SimulatedDrawingsRepeatExactlyWithAHiddenInactiveCopyInTheSimulationScene()
     {
         var trajectory = Create(Aim.Type.WithCollide, count: 40);
         trajectory.Force = 400f;
@@ -168,7 +168,7 @@ public sealed class TrajectoryTests : IDisposable
     }
 
     [Fact]
-    public void The_simulated_path_follows_the_force_and_collides_only_with_what_is_moved_into_its_scene()
+    public void TheSimulatedPathFollowsTheForceAndCollidesOnlyWithWhatIsMovedIntoItsScene()
     {
         Physics.Gravity = new Vector3(0f, -10f, 0f);
         var trajectory = Create(Aim.Type.WithCollide, count: 100);
@@ -193,7 +193,7 @@ public sealed class TrajectoryTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_to_simulate_is_an_error_and_draws_nothing()
+    public void NothingToSimulateIsAnErrorAndDrawsNothing()
     {
         var trajectory = Create(Aim.Type.WithCollide);
         trajectory.fireObjectPrefab = null;

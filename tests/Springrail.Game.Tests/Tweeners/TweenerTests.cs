@@ -56,7 +56,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void A_single_run_moves_to_the_final_position_exactly_calls_back_once_and_deactivates()
+    public void ASingleRunMovesToTheFinalPositionExactlyCallsBackOnceAndDeactivates()
     {
         var t = Make<PositionTweener>(p =>
         {
@@ -89,7 +89,7 @@ public sealed class TweenerTests : IDisposable
     [InlineData("rotation", 90f)]
     [InlineData("color", 1f)]
     [InlineData("alpha", 0.8f)]
-    public void An_overshooting_curve_goes_past_the_final_value_only_where_the_blend_is_unclamped(string kind, float peak)
+    public void AnOvershootingCurveGoesPastTheFinalValueOnlyWhereTheBlendIsUnclamped(string kind, float peak)
     {
         Func<float> read = kind switch
         {
@@ -124,7 +124,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void Rotation_sets_the_x_and_y_angles_to_zero_on_every_step()
+    public void RotationSetsTheXAndYAnglesToZeroOnEveryStep()
     {
         var t = Make<RotationTweener>(r => (r.initialRotation, r.finalRotation) = (10f, 50f), play: false);
         t.Transform.LocalEulerAngles = new Vector3(30f, 40f, 0f);
@@ -141,7 +141,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void The_alpha_tweener_keeps_red_green_and_blue_even_when_they_change_during_the_run()
+    public void TheAlphaTweenerKeepsRedGreenAndBlueEvenWhenTheyChangeDuringTheRun()
     {
         var t = Make<ColorAlfaTweener>(a => (a.initialAlpha, a.finalAlpha) = (1f, 0f), graphic: true);
         var image = t.GetComponent<Image>()!;
@@ -155,7 +155,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void A_loop_shows_the_start_pose_through_every_delay_never_shows_its_end_pose_and_calls_back_every_cycle()
+    public void ALoopShowsTheStartPoseThroughEveryDelayNeverShowsItsEndPoseAndCallsBackEveryCycle()
     {
         var t = Make<PositionTweener>(p =>
         {
@@ -186,7 +186,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void A_loop_with_no_duration_and_no_delay_runs_one_cycle_a_frame()
+    public void ALoopWithNoDurationAndNoDelayRunsOneCycleAFrame()
     {
         var t = Make<PositionTweener>(p =>
         {
@@ -203,7 +203,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void The_last_finished_callback_wins_and_a_removed_one_leaves_the_run_going_on()
+    public void TheLastFinishedCallbackWinsAndARemovedOneLeavesTheRunGoingOn()
     {
         var calls = new List<string>();
         var t = Make<PositionTweener>(p =>
@@ -226,7 +226,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void Reset_stops_the_run_at_the_raw_initial_value_and_a_later_play_starts_from_the_start_pose()
+    public void ResetStopsTheRunAtTheRawInitialValueAndALaterPlayStartsFromTheStartPose()
     {
         // The curve starts at 0.5, so the start pose and the raw initial value differ.
         var t = Make<LocalScaleTweener>(s =>
@@ -247,7 +247,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void Frozen_time_holds_the_delay_and_the_run()
+    public void FrozenTimeHoldsTheDelayAndTheRun()
     {
         var t = Make<PositionTweener>(p =>
         {
@@ -264,7 +264,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void Tweeners_without_their_target_still_time_their_runs_and_call_back()
+    public void TweenersWithoutTheirTargetStillTimeTheirRunsAndCallBack()
     {
         Make<AnchoredPositionTweener>(a => a.duration = 0.25f);
         Make<ColorTweener>(c => c.duration = 0.25f);
@@ -280,7 +280,7 @@ public sealed class TweenerTests : IDisposable
     [InlineData("deactivate")]
     [InlineData("disable component, then deactivate")]
     [InlineData("destroy")]
-    public void A_run_ends_with_its_objects_activity_but_not_when_only_the_component_is_disabled(string how)
+    public void ARunEndsWithItsObjectsActivityButNotWhenOnlyTheComponentIsDisabled(string how)
     {
         var t = Make<PositionTweener>(p => p.finalPosition = Vector3.UnitX);
         Step(8);
@@ -319,7 +319,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_callback_is_logged_and_ends_only_its_own_run()
+    public void AFailingCallbackIsLoggedAndEndsOnlyItsOwnRun()
     {
         var failing = Make<PositionTweener>(p =>
         {
@@ -338,7 +338,7 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
-    public void Two_plays_run_side_by_side_and_advance_the_same_time()
+    public void TwoPlaysRunSideBySideAndAdvanceTheSameTime()
     {
         var t = Make<PositionTweener>(p => p.finalPosition = Vector3.UnitX, play: false);
         t.PlayTweener();

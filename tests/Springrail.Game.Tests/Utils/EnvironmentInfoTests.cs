@@ -17,7 +17,7 @@ public sealed class EnvironmentInfoTests : IDisposable
     }
 
     [Fact]
-    public void The_log_facade_is_silent_and_formats_arguments_with_null_for_missing_ones()
+    public void TheLogFacadeIsSilentAndFormatsArgumentsWithNullForMissingOnes()
     {
         TULog.Info("Load", 3, null);
         TULog.Warning((object)"x");
@@ -38,7 +38,7 @@ public sealed class EnvironmentInfoTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Pipelines))]
-    public void The_pipeline_is_told_by_the_settings_class_and_read_only_once(RenderPipelineSettings? settings, TUInfo.PipeLineType expected)
+    public void ThePipelineIsToldByTheSettingsClassAndReadOnlyOnce(RenderPipelineSettings? settings, TUInfo.PipeLineType expected)
     {
         RenderSettings.RenderPipeline = settings;
         Assert.Equal(expected, TUInfo.PipelineType);

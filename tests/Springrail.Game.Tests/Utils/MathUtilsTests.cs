@@ -40,7 +40,7 @@ public sealed class MathUtilsTests : IDisposable
     [InlineData(double.NaN, "0")]
     [InlineData(double.NegativeInfinity, "0")]
     [InlineData(double.PositiveInfinity, "Infinity")]
-    public void FormatNumber_cuts_to_two_decimals_with_the_power_suffix(double value, string text)
+    public void FormatNumberCutsToTwoDecimalsWithThePowerSuffix(double value, string text)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Assert.Equal(text, MathUtils.FormatNumber(value));
@@ -79,7 +79,7 @@ public sealed class MathUtilsTests : IDisposable
     [InlineData(2.5e15, "2,5aa")]
     [InlineData(1234567, "1,23M")]
     [InlineData(999, "999")]
-    public void FormatNumber_uses_the_current_cultures_decimal_separator_and_no_group_separator(double value, string text)
+    public void FormatNumberUsesTheCurrentCulturesDecimalSeparatorAndNoGroupSeparator(double value, string text)
     {
         var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
         comma.NumberFormat.NumberDecimalSeparator = ",";
@@ -94,7 +94,7 @@ public sealed class MathUtilsTests : IDisposable
     [InlineData(1f, 2f, 0f)]
     [InlineData(2f, 2f, 0f)]
     [InlineData(0.5f, 1f, 0.5f)]
-    public void QuadraticLerp_limits_t_and_blends_the_three_points(float t, float x, float y)
+    public void QuadraticLerpLimitsTAndBlendsTheThreePoints(float t, float x, float y)
     {
         var point = MathUtils.QuadraticLerp(Vector3.Zero, new Vector3(1f, 1f, 0f), new Vector3(2f, 0f, 0f), t);
         Assert.Equal(new Vector3(x, y, 0f), point);
@@ -107,7 +107,7 @@ public sealed class MathUtilsTests : IDisposable
     [InlineData(1f, 1f, 0f)]
     [InlineData(7f, 1f, 0f)]
     [InlineData(0.25f, 0.15625f, 0.5625f)]
-    public void CubicLerp_follows_the_curve_through_its_four_control_points(float t, float x, float y)
+    public void CubicLerpFollowsTheCurveThroughItsFourControlPoints(float t, float x, float y)
     {
         var point = MathUtils.CubicLerp(Vector3.Zero, new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(1f, 0f, 0f), t);
         Assert.Equal(x, point.X, 5);
@@ -116,7 +116,7 @@ public sealed class MathUtilsTests : IDisposable
     }
 
     [Fact]
-    public void Random_points_lie_on_the_circle_and_the_sphere_and_spread_round_them()
+    public void RandomPointsLieOnTheCircleAndTheSphereAndSpreadRoundThem()
     {
         var quadrants = new HashSet<(bool, bool)>();
         var octants = new HashSet<(bool, bool, bool)>();

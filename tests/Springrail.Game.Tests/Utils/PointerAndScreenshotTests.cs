@@ -31,7 +31,7 @@ public sealed class PointerAndScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void Pointer_is_bounded_to_the_screen_and_viewport_positions_are_not()
+    public void PointerIsBoundedToTheScreenAndViewportPositionsAreNot()
     {
         Screen.SetSize(1080, 1920);
         PointerAt(new Vector2(2000f, -5f));
@@ -43,7 +43,7 @@ public sealed class PointerAndScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void World_position_and_ray_go_through_the_bounded_pointer()
+    public void WorldPositionAndRayGoThroughTheBoundedPointer()
     {
         Screen.SetSize(1080, 1920);
         var camera = CameraAt("camera", 0f);
@@ -61,7 +61,7 @@ public sealed class PointerAndScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void One_file_is_written_from_the_first_camera_to_finish_through_the_read_back()
+    public void OneFileIsWrittenFromTheFirstCameraToFinishThroughTheReadBack()
     {
         var backend = new PaintingBackend();
         _bed.Engine.GetSystem<RenderSystem>().Backend = backend;
@@ -91,7 +91,7 @@ public sealed class PointerAndScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void A_later_request_replaces_a_pending_one_and_the_picture_is_bounded_by_the_camera()
+    public void ALaterRequestReplacesAPendingOneAndThePictureIsBoundedByTheCamera()
     {
         CameraAt("camera", 0f);
         var handler = ScreenshotHandler.Instance;
@@ -118,7 +118,7 @@ public sealed class PointerAndScreenshotTests : IDisposable
     [InlineData(64, 64, "   ")]
     [InlineData(0, 64, "no-width")]
     [InlineData(64, -1, "no-height")]
-    public void Unsafe_names_and_empty_sizes_are_refused_with_an_error_and_write_nothing(int width, int height, string name)
+    public void UnsafeNamesAndEmptySizesAreRefusedWithAnErrorAndWriteNothing(int width, int height, string name)
     {
         CameraAt("camera", 0f);
         ScreenshotHandler.Instance.TakeScreenshot(width, height, name);
@@ -131,7 +131,7 @@ public sealed class PointerAndScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void An_overlong_name_is_refused()
+    public void AnOverlongNameIsRefused()
     {
         CameraAt("camera", 0f);
         ScreenshotHandler.Instance.TakeScreenshot(8, 8, new string('a', ScreenshotHandler.MaximumNameLength + 1));

@@ -12,7 +12,7 @@ public sealed class RandomAndCollectionTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     [Fact]
-    public void Random_rotations_quaternions_and_colours_stay_in_their_ranges()
+    public void RandomRotationsQuaternionsAndColoursStayInTheirRanges()
     {
         for (var i = 0; i < 200; i++)
         {
@@ -34,7 +34,7 @@ public sealed class RandomAndCollectionTests : IDisposable
     }
 
     [Fact]
-    public void Random_elements_reach_every_index_and_follow_the_global_seed()
+    public void RandomElementsReachEveryIndexAndFollowTheGlobalSeed()
     {
         int[] array = [10, 20, 30];
         var list = new List<string> { "a", "b", "c", "d" };
@@ -57,7 +57,7 @@ public sealed class RandomAndCollectionTests : IDisposable
     }
 
     [Fact]
-    public void First_last_and_random_of_an_empty_collection_throw_out_of_range()
+    public void FirstLastAndRandomOfAnEmptyCollectionThrowOutOfRange()
     {
         int[] array = [4, 5, 6];
         var list = new List<int> { 7, 8 };
@@ -78,7 +78,7 @@ public sealed class RandomAndCollectionTests : IDisposable
     [InlineData(new int[0], new int[0])]
     [InlineData(new[] { 9 }, new[] { 9 })]
     [InlineData(new[] { 5, 4, 3, 2, 1, 0, -1 }, new[] { -1, 0, 1, 2, 3, 4, 5 })]
-    public void Sort_returns_a_new_ascending_list_and_leaves_the_input(int[] input, int[] sorted)
+    public void SortReturnsANewAscendingListAndLeavesTheInput(int[] input, int[] sorted)
     {
         var copy = input.ToArray();
         var result = TUtils.Sort(input);
@@ -87,7 +87,7 @@ public sealed class RandomAndCollectionTests : IDisposable
     }
 
     [Fact]
-    public void Sort_keeps_equal_elements_in_input_order()
+    public void SortKeepsEqualElementsInInputOrder()
     {
         var input = new[] { new Keyed(2, "a"), new Keyed(1, "b"), new Keyed(2, "c"), new Keyed(1, "d"), new Keyed(0, "e"), new Keyed(2, "f") };
         var labels = TUtils.Sort(input).Select(k => k.Label);

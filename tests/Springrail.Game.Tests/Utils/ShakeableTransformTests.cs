@@ -23,7 +23,7 @@ public sealed class ShakeableTransformTests : IDisposable
     }
 
     [Fact]
-    public void Defaults_and_stress_stay_within_zero_and_one()
+    public void DefaultsAndStressStayWithinZeroAndOne()
     {
         var shaker = new SceneObject("shaken").AddComponent<ShakeableTransform>();
         Assert.Equal((Vector3.One, new Vector3(15f), 25f, 1f, 1f, 0f), (shaker.maximumTranslationShake, shaker.maximumAngularShake, shaker.frequency, shaker.traumaExponent, shaker.recoverySpeed, shaker.trauma));
@@ -37,7 +37,7 @@ public sealed class ShakeableTransformTests : IDisposable
     }
 
     [Fact]
-    public void Trauma_half_with_exponent_two_shakes_a_quarter_as_far_as_full_trauma()
+    public void TraumaHalfWithExponentTwoShakesAQuarterAsFarAsFullTrauma()
     {
         var full = Shaker(0.37f, 1f);
         var quarter = Shaker(0.37f, 0.5f, exponent: 2f);
@@ -54,7 +54,7 @@ public sealed class ShakeableTransformTests : IDisposable
     }
 
     [Fact]
-    public void Axes_move_independently_and_different_seeds_shake_differently()
+    public void AxesMoveIndependentlyAndDifferentSeedsShakeDifferently()
     {
         var a = Shaker(0.1f, 1f);
         var b = Shaker(0.6f, 1f);
@@ -71,7 +71,7 @@ public sealed class ShakeableTransformTests : IDisposable
     }
 
     [Fact]
-    public void Full_trauma_recovers_in_one_second_and_the_object_rests_at_its_local_origin()
+    public void FullTraumaRecoversInOneSecondAndTheObjectRestsAtItsLocalOrigin()
     {
         var shaker = Shaker(0.5f, 1f, recovery: 1f);
         _bed.Step(30);
@@ -89,7 +89,7 @@ public sealed class ShakeableTransformTests : IDisposable
     }
 
     [Fact]
-    public void Under_time_scale_zero_the_noise_stands_still_and_trauma_does_not_decay()
+    public void UnderTimeScaleZeroTheNoiseStandsStillAndTraumaDoesNotDecay()
     {
         var shaker = Shaker(0.2f, 0.8f, recovery: 1f);
         _bed.Step(4);

@@ -9,7 +9,7 @@ public sealed class SignalHubTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     [Fact]
-    public void A_parameterless_signal_is_found_by_its_full_class_name_and_runs_listeners_in_order()
+    public void AParameterlessSignalIsFoundByItsFullClassNameAndRunsListenersInOrder()
     {
         var hub = new SignalHub();
         var calls = new List<string>();
@@ -33,7 +33,7 @@ public sealed class SignalHubTests : IDisposable
     }
 
     [Fact]
-    public void Hash_access_ignores_signals_with_arguments_and_unknown_hashes()
+    public void HashAccessIgnoresSignalsWithArgumentsAndUnknownHashes()
     {
         var hub = new SignalHub();
         var counted = hub.Get<ProbeCountSignal>();
@@ -50,7 +50,7 @@ public sealed class SignalHubTests : IDisposable
     }
 
     [Fact]
-    public void A_custom_hash_is_used_and_a_second_binding_keeps_the_first_instance()
+    public void ACustomHashIsUsedAndASecondBindingKeepsTheFirstInstance()
     {
         var hub = new SignalHub();
         var renamed = hub.Get<ProbeRenamedSignal>();
@@ -65,7 +65,7 @@ public sealed class SignalHubTests : IDisposable
     }
 
     [Fact]
-    public void The_process_wide_hub_forwards_to_one_instance()
+    public void TheProcessWideHubForwardsToOneInstance()
     {
         var ran = 0;
         void Count() => ran++;

@@ -15,7 +15,7 @@ public sealed class SingletonAndLookupTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     [Fact]
-    public void A_second_singleton_destroys_its_own_object_and_the_first_survives_scene_loads()
+    public void ASecondSingletonDestroysItsOwnObjectAndTheFirstSurvivesSceneLoads()
     {
         var first = new SceneObject("first").AddComponent<ProbeSingleton>();
         var second = new SceneObject("second").AddComponent<ProbeSingleton>();
@@ -32,7 +32,7 @@ public sealed class SingletonAndLookupTests : IDisposable
     }
 
     [Fact]
-    public void Instance_creates_one_object_named_after_the_class_and_replaces_a_destroyed_or_foreign_one()
+    public void InstanceCreatesOneObjectNamedAfterTheClassAndReplacesADestroyedOrForeignOne()
     {
         var created = ProbeSingleton.Instance;
         Assert.Same(created, ProbeSingleton.Instance);
@@ -56,7 +56,7 @@ public sealed class SingletonAndLookupTests : IDisposable
     }
 
     [Fact]
-    public void GameAssets_uses_the_template_itself_and_is_null_without_one()
+    public void GameAssetsUsesTheTemplateItselfAndIsNullWithoutOne()
     {
         Assert.Null(GameAssets.Instance);
 
@@ -76,7 +76,7 @@ public sealed class SingletonAndLookupTests : IDisposable
     }
 
     [Fact]
-    public void GetOrLoad_keeps_a_set_value_loads_by_short_class_name_and_warns_when_missing()
+    public void GetOrLoadKeepsASetValueLoadsByShortClassNameAndWarnsWhenMissing()
     {
         Assert.Null(ProbeAssetSource.Get());
         Assert.Contains("Failed to load index: 'ProbeAssetSource'.\nIndex file must be placed at: Resources/ProbeAssetSource.asset", _bed.LogLines);
@@ -90,7 +90,7 @@ public sealed class SingletonAndLookupTests : IDisposable
     }
 
     [Fact]
-    public void Optional_values_and_engine_null_tests()
+    public void OptionalValuesAndEngineNullTests()
     {
         Assert.Equal((false, 0), (default(Optional<int>).Enabled, default(Optional<int>).Value));
         Assert.Equal((true, 5), (new Optional<int>(5).Enabled, new Optional<int>(5).Value));
@@ -103,7 +103,7 @@ public sealed class SingletonAndLookupTests : IDisposable
     }
 
     [Fact]
-    public void GetChildWithTag_skips_the_parent_and_returns_the_last_match_of_the_scan()
+    public void GetChildWithTagSkipsTheParentAndReturnsTheLastMatchOfTheScan()
     {
         var alone = new SceneObject("alone") { Tag = "Goal" };
         Assert.Null(alone.GetChildWithTag("Goal"));

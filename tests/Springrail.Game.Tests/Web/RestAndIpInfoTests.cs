@@ -29,7 +29,7 @@ public sealed class RestAndIpInfoTests : IDisposable
     const string ScoreJson = "{\"player\":\"Ada\",\"points\":42,\"history\":[1,2]}";
 
     [Fact]
-    public void A_document_is_read_into_the_type_and_the_task_resumes_on_the_main_thread()
+    public void ADocumentIsReadIntoTheTypeAndTheTaskResumesOnTheMainThread()
     {
         _server.Set("/score", ScoreJson);
         _server.Set("/error-page", ScoreJson, status: 503);
@@ -54,7 +54,7 @@ public sealed class RestAndIpInfoTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_body_gives_the_default_without_a_log_line()
+    public void AnEmptyBodyGivesTheDefaultWithoutALogLine()
     {
         _server.Set("/empty", "");
         Assert.Null(_bed.Await(APIHelper.GetData<Score>(_server.Url("/empty"))));
@@ -69,7 +69,7 @@ public sealed class RestAndIpInfoTests : IDisposable
     [InlineData("file", "ArgumentException")]
     [InlineData("stall", "TimeoutException")]
     [InlineData("huge", "is larger than 65536 bytes")]
-    public void Failures_are_logged_as_plain_messages_and_give_the_default(string answer, string logged)
+    public void FailuresAreLoggedAsPlainMessagesAndGiveTheDefault(string answer, string logged)
     {
         using var hostile = new HostileHttpServer(async (path, stream, token) =>
         {
@@ -102,7 +102,7 @@ public sealed class RestAndIpInfoTests : IDisposable
     [Theory]
     [InlineData("203.0.113.7\n", "203.0.113.7")]
     [InlineData("2001:db8::1", "2001:db8::1")]
-    public async Task The_public_address_is_looked_up_at_the_geolocation_service(string echoed, string address)
+    public async Task ThePublicAddressIsLookedUpAtTheGeolocationService(string echoed, string address)
     {
         _server.Set("/ip", echoed, contentType: "text/plain");
         _server.Set("/json/" + address, $$"""
@@ -126,7 +126,7 @@ public sealed class RestAndIpInfoTests : IDisposable
     [InlineData("1.2.3.4/../../secrets")]
     [InlineData("")]
     [InlineData("<html>Too many requests</html>")]
-    public async Task An_echo_answer_that_is_not_an_address_fails_the_lookup_before_the_second_request(string echoed)
+    public async Task AnEchoAnswerThatIsNotAnAddressFailsTheLookupBeforeTheSecondRequest(string echoed)
     {
         _server.Set("/ip", echoed, contentType: "text/plain");
         _bed.Use("http://127.0.0.1:9", _server.Url("/ip"), _server.BaseAddress);
@@ -141,7 +141,7 @@ public sealed class RestAndIpInfoTests : IDisposable
     }
 
     [Fact]
-    public async Task Without_a_network_the_lookup_logs_and_gives_nothing()
+    public async Task WithoutANetworkTheLookupLogsAndGivesNothing()
     {
         _bed.Use("http://127.0.0.1:9", "http://127.0.0.1:9/ip", "http://127.0.0.1:9");
         Assert.Null(await Task.Run(IpInfo.GetIpData, TestContext.Current.CancellationToken));

@@ -25,7 +25,7 @@ public sealed class SdkManagerHelperTests
     [InlineData("1,000.1", "1000.1", 0)]
     [InlineData("1e2", "100", 0)]
     [InlineData("99999999999.1", "0.1", 0)]
-    public void Versions_compare_piece_by_piece(string? first, string? second, int expected)
+    public void VersionsComparePieceByPiece(string? first, string? second, int expected)
     {
         Assert.Equal(expected, SdkManagerHelper.CompareVersions(first, second));
     }
@@ -36,7 +36,7 @@ public sealed class SdkManagerHelperTests
     [InlineData("1.0-Beta", "1.0-beta", false)]
     [InlineData(null, null, true)]
     [InlineData(null, "", false)]
-    public void Equal_versions_are_the_same_text(string? first, string? second, bool expected)
+    public void EqualVersionsAreTheSameText(string? first, string? second, bool expected)
     {
         Assert.Equal(expected, SdkManagerHelper.IsEqualVersions(first, second));
     }

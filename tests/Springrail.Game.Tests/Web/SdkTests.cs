@@ -23,7 +23,7 @@ public sealed class SdkTests : IDisposable
         where T : Sdk, new() => new() { AssetsFolder = _bed.Assets };
 
     [Fact]
-    public void The_four_packages_fetch_their_documents_read_the_installed_versions_and_report_updates()
+    public void TheFourPackagesFetchTheirDocumentsReadTheInstalledVersionsAndReportUpdates()
     {
         _server.Set("/VEData.json", Document("VE", "1.2.0"));
         _server.Set("/TUData.json", Document("TU", "1.9.9"));
@@ -58,7 +58,7 @@ public sealed class SdkTests : IDisposable
     }
 
     [Fact]
-    public void The_download_waits_one_frame_before_it_sends_and_nothing_is_known_before_it()
+    public void TheDownloadWaitsOneFrameBeforeItSendsAndNothingIsKnownBeforeIt()
     {
         _server.Set("/VEData.json", Document("VE", "1.0"));
         var sdk = Sdk<VESdk>();
@@ -94,7 +94,7 @@ public sealed class SdkTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Libraries))]
-    public void The_installed_version_is_read_from_the_library_metadata_only(string members, string? version, string? reason)
+    public void TheInstalledVersionIsReadFromTheLibraryMetadataOnly(string members, string? version, string? reason)
     {
         _server.Set("/VEData.json", Document("VE", "9"));
         TestLibrary.InstallPackage(_bed.Assets, "VE", members);
@@ -119,7 +119,7 @@ public sealed class SdkTests : IDisposable
     }
 
     [Fact]
-    public void A_static_constructor_is_never_run_to_read_the_version()
+    public void AStaticConstructorIsNeverRunToReadTheVersion()
     {
         var sentinel = Path.Combine(_bed.Root, "constructor-ran.txt");
         _server.Set("/TUData.json", Document("TU", "3.0"));
@@ -139,7 +139,7 @@ public sealed class SdkTests : IDisposable
     }
 
     [Fact]
-    public void A_library_without_the_package_type_keeps_the_version_and_broken_libraries_fail_the_check()
+    public void ALibraryWithoutThePackageTypeKeepsTheVersionAndBrokenLibrariesFailTheCheck()
     {
         _server.Set("/VEData.json", Document("VE", "1"));
         var sdk = Sdk<VESdk>();
@@ -158,7 +158,7 @@ public sealed class SdkTests : IDisposable
     }
 
     [Fact]
-    public void Dotted_package_names_find_their_type_by_full_name()
+    public void DottedPackageNamesFindTheirTypeByFullName()
     {
         _server.Set("/VEData.json", Document("Vell.Utils", "2.0"));
         TestLibrary.InstallPackage(_bed.Assets, "Vell.Utils", "public const string Version = \"2.0\";");
@@ -169,7 +169,7 @@ public sealed class SdkTests : IDisposable
     }
 
     [Fact]
-    public void The_saved_asset_paths_are_read_from_the_package_managers_folder()
+    public void TheSavedAssetPathsAreReadFromThePackageManagersFolder()
     {
         _server.Set("/VEData.json", Document("VE", "1"));
         var sdk = Sdk<VESdk>();
@@ -196,7 +196,7 @@ public sealed class SdkTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void Unusable_answers_leave_the_previous_document_and_log_why(string answer, int status, string body, string error)
+    public void UnusableAnswersLeaveThePreviousDocumentAndLogWhy(string answer, int status, string body, string error)
     {
         var sdk = Sdk<VESdk>();
         sdk.data = new SdkData { name = "VE", version = "previous" };
@@ -220,7 +220,7 @@ public sealed class SdkTests : IDisposable
     }
 
     [Fact]
-    public void A_hostile_name_set_by_hand_reads_nothing_outside_the_asset_folder()
+    public void AHostileNameSetByHandReadsNothingOutsideTheAssetFolder()
     {
         // A readable library sits just outside the asset folder; the name would climb to it.
         TestLibrary.InstallPackage(_bed.Root, "outside", "public const string Version = \"6.6.6\";");
@@ -234,7 +234,7 @@ public sealed class SdkTests : IDisposable
     }
 
     [Fact]
-    public void Network_failures_fail_the_routine_within_the_timeout()
+    public void NetworkFailuresFailTheRoutineWithinTheTimeout()
     {
         using var stalling = new HostileHttpServer(async (_, stream, token) =>
         {

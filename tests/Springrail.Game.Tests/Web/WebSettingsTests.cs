@@ -12,7 +12,7 @@ public sealed class WebSettingsTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_built_in_addresses_stay_on_this_machine_with_the_standard_limits()
+    public void TheBuiltInAddressesStayOnThisMachineWithTheStandardLimits()
     {
         var embedded = WebSettings.Embedded;
         foreach (var address in new[] { embedded.UpdateServer, embedded.IpEcho, embedded.Geolocation })
@@ -25,7 +25,7 @@ public sealed class WebSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_file_overrides_what_it_names_and_options_override_the_file()
+    public void TheSettingsFileOverridesWhatItNamesAndOptionsOverrideTheFile()
     {
         File.WriteAllText(Path.Combine(_folder, WebSettings.FileName), """{ "updateServer": "https://updates.test/", "timeoutSeconds": 2.5, "maxBodyBytes": 4096 }""");
 
@@ -48,7 +48,7 @@ public sealed class WebSettingsTests : IDisposable
     [InlineData("{ \"timeoutSeconds\": \"30\" }", "must be a number")]
     [InlineData("{ \"maxBodyBytes\": 1.5 }", "must be a whole number")]
     [InlineData("{ \"maxRedirects\": -1 }", "must be a whole number")]
-    public void A_damaged_settings_file_is_refused_with_its_name_and_fault(string text, string fault)
+    public void ADamagedSettingsFileIsRefusedWithItsNameAndFault(string text, string fault)
     {
         var path = Path.Combine(_folder, WebSettings.FileName);
         File.WriteAllText(path, text);
