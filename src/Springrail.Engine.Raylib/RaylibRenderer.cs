@@ -381,7 +381,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix * MirrorZ));
     }
 
-    void DrawLine(LineRenderer line, Rendering.Camera camera)
+    static void DrawLine(LineRenderer line, Rendering.Camera camera)
     {
         var count = line.PositionCount;
         if (count < 2)
@@ -450,7 +450,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IRenderBackend, IDi
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    RenderTexture2D EnsureTarget(Rendering.RenderTexture texture)
+    static RenderTexture2D EnsureTarget(Rendering.RenderTexture texture)
     {
         if (texture.BackendData is GpuRenderTarget existing)
         {

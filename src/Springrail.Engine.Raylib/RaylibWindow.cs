@@ -60,6 +60,7 @@ public sealed class RaylibWindow : IDisposable
     public RaylibInputSource InputSource { get; }
 
     /// <summary>True when the user closed the window.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The window answers for itself, though Raylib keeps its state.")]
     public bool CloseRequested => WindowShouldClose();
 
     /// <summary>Call before <see cref="Engine.Step"/>: applies resizes and vertical sync (input is polled inside the step).</summary>
