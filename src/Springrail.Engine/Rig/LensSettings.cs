@@ -1,6 +1,7 @@
 namespace Springrail.Engine.Rig;
 
 /// <summary>The lens of a virtual camera; held in a field so <c>camera.Lens.FieldOfView = 70</c> writes it in place.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Set field by field in place through the camera's lens.")]
 public struct LensSettings
 {
     /// <summary>Vertical field of view in degrees.</summary>

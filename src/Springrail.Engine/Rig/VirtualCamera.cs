@@ -14,6 +14,7 @@ namespace Springrail.Engine.Rig;
 public sealed class VirtualCamera : Behaviour, IListedComponent
 {
     /// <summary>The lens; write <c>Lens.FieldOfView</c> and the camera shows it the same frame.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "A field so that callers set the lens's values in place.")]
     public LensSettings Lens = LensSettings.Default;
 
     Transform? _appliedFollow;

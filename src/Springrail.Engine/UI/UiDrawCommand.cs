@@ -7,6 +7,7 @@ namespace Springrail.Engine.UI;
 /// One thing for the backend to draw, in window pixels with the origin at the top left, y down.
 /// Colours already include the alpha of canvas groups and any button tint.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Plain draw data, written in place into the frame's command list.")]
 public struct UiDrawCommand
 {
     public UiDrawKind Kind;

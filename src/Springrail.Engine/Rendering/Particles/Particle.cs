@@ -4,6 +4,7 @@ using Springrail.Engine.Mathematics;
 namespace Springrail.Engine.Rendering;
 
 /// <summary>One live particle, as the renderer draws it: world position, size and colour now, plus its motion and age.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Hot per-particle state, updated in place in its slot.")]
 public struct Particle
 {
     /// <summary>World position.</summary>
