@@ -130,78 +130,70 @@ public static partial class GameRunner
 
         // Allocation is measured after the first second, once levels and pools have warmed up.
         var stats = new RunStats(warmUpFrames: 60);
-        RunStats.Current = stats;
+        var capture = options.Screenshot is null ? null : new Texture2D(options.Width, options.Height);
+        int code;
         try
         {
-            var capture = options.Screenshot is null ? null : new Texture2D(options.Width, options.Height);
-            int code;
+            code = options.Headless ? RunHeadless(engine, options, stats, capture, play, replay, timeline) : RunWindowed(engine, options, stats, capture, play, replay, timeline);
+        }
+        catch (TrackException e)
+        {
+            // A level file damaged while the game runs: the level cannot be built, so the run ends with the fault.
+            Console.Error.WriteLine(TerminalText.Escape($"Bad level file {e.Message}"));
+            return StartupException.FileFault;
+        }
+
+        if (code != 0)
+        {
+            return code;
+        }
+
+        if (options.StatsPlot is { } plotPath && Refusal(() => WriteChart(timeline, plotPath, options.Headless)) is int unplotted)
+        {
+            return unplotted;
+        }
+
+        var stateHash = RunStateHash.Compute();
+        if (options.Record is { } recordPath && Refusal(() => WriteRecording(replay, recordPath, stateHash)) is int unwritten)
+        {
+            return unwritten;
+        }
+
+        if (capture is not null && options.Screenshot is { } path)
+        {
             try
             {
-                code = options.Headless ? RunHeadless(engine, options, stats, capture, play, replay, timeline) : RunWindowed(engine, options, stats, capture, play, replay, timeline);
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                AtomicFile.WriteAllBytes(path, capture.EncodeToPng());
             }
-            catch (TrackException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // A level file damaged while the game runs: the level cannot be built, so the run ends with the fault.
-                Console.Error.WriteLine(TerminalText.Escape($"Bad level file {e.Message}"));
+                Console.Error.WriteLine($"The screenshot {Path.GetFullPath(path)} could not be written: {e.Message}");
                 return StartupException.FileFault;
             }
 
-            if (code != 0)
-            {
-                return code;
-            }
-
-            if (options.StatsPlot is { } plotPath && Refusal(() => WriteChart(timeline, plotPath, options.Headless)) is int unplotted)
-            {
-                return unplotted;
-            }
-
-            var stateHash = RunStateHash.Compute();
-            if (options.Record is { } recordPath && Refusal(() => WriteRecording(replay, recordPath, stateHash)) is int unwritten)
-            {
-                return unwritten;
-            }
-
-            if (capture is not null && options.Screenshot is { } path)
-            {
-                try
-                {
-                    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                    AtomicFile.WriteAllBytes(path, capture.EncodeToPng());
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"The screenshot {Path.GetFullPath(path)} could not be written: {e.Message}");
-                    return StartupException.FileFault;
-                }
-
-                Log.Info($"Saved {Path.GetFullPath(path)}");
-            }
-
-            if (options.Stats)
-            {
-                foreach (var (key, value) in play.Stats())
-                {
-                    stats.Set(key, value);
-                }
-
-                stats.Set("paceFps", PaceFps(options));
-                stats.Set("stateHash", RunStateHash.Format(stateHash));
-                if (replay.Playback is { } played)
-                {
-                    stats.Set("recordedStateHash", RunStateHash.Format(played.File.StateHash));
-                }
-
-                Console.Out.WriteLine(stats.ToJson());
-                Console.Out.Flush();
-            }
-
-            return ReplayVerdict(replay, stateHash);
+            Log.Info($"Saved {Path.GetFullPath(path)}");
         }
-        finally
+
+        if (options.Stats)
         {
-            RunStats.Current = null;
+            foreach (var (key, value) in play.Stats())
+            {
+                stats.Set(key, value);
+            }
+
+            stats.Set("paceFps", PaceFps(options));
+            stats.Set("stateHash", RunStateHash.Format(stateHash));
+            if (replay.Playback is { } played)
+            {
+                stats.Set("recordedStateHash", RunStateHash.Format(played.File.StateHash));
+            }
+
+            Console.Out.WriteLine(stats.ToJson());
+            Console.Out.Flush();
         }
+
+        return ReplayVerdict(replay, stateHash);
     }
 
     static int RunHeadless(Engine.Engine engine, GameOptions options, RunStats stats, Texture2D? capture, GamePlay play, ReplaySession replay, FrameTimeline timeline)

@@ -32,9 +32,6 @@ public sealed class RunStats
         _warmUpFrames = warmUpFrames;
     }
 
-    /// <summary>The stats of the run in progress, for content code that adds keys; null outside a run.</summary>
-    public static RunStats? Current { get; internal set; }
-
     /// <summary>Frames recorded so far.</summary>
     public int Frames { get; private set; }
 
