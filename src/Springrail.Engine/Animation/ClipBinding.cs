@@ -30,7 +30,7 @@ internal sealed class ClipBinding
         var targets = new List<Target>();
         foreach (var curve in clip.Curves)
         {
-            var transform = Resolve(root, curve.Path);
+            var transform = root.Find(curve.Path);
             if (transform is null)
             {
                 Log.Warning($"Animation clip {clip.Name} animates a missing child: {curve.Path}");
@@ -84,39 +84,6 @@ internal sealed class ClipBinding
         {
             target.Apply(time, weight);
         }
-    }
-
-    static Transform? Resolve(Transform root, string path)
-    {
-        if (path.Length == 0)
-        {
-            return root;
-        }
-
-        var current = root;
-        foreach (var range in path.AsSpan().Split('/'))
-        {
-            var name = path[range];
-            Transform? next = null;
-            for (var i = 0; i < current.ChildCount; i++)
-            {
-                var child = current.GetChild(i);
-                if (child.SceneObject.Name == name)
-                {
-                    next = child;
-                    break;
-                }
-            }
-
-            if (next is null)
-            {
-                return null;
-            }
-
-            current = next;
-        }
-
-        return current;
     }
 
     /// <summary>One animated transform with a curve slot per property.</summary>

@@ -51,16 +51,26 @@ public sealed class Transform : Component
     /// <summary>Index among the parent's children (or among the scene's roots).</summary>
     public int SiblingIndex => _parent?.Children.IndexOf(this) ?? SceneObject.Scene.RootIndexOf(SceneObject);
 
-    /// <summary>Finds a descendant by name; a '/' separated path walks down level by level.</summary>
+    /// <summary>
+    /// Finds a descendant by name; a '/' separated path walks down level by level, taking the first child of each name
+    /// that is not destroyed. The empty path is this transform; an empty step ("a//b", "a/") matches no child.
+    /// </summary>
     public Transform? Find(string path)
     {
-        var current = this;
-        foreach (var part in path.Split('/'))
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0)
         {
+            return this;
+        }
+
+        var current = this;
+        foreach (var range in path.AsSpan().Split('/'))
+        {
+            var part = path.AsSpan()[range];
             Transform? next = null;
             foreach (var child in current.Children)
             {
-                if (!child.IsDestroyed && child.SceneObject.Name == part)
+                if (!child.IsDestroyed && part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
                     break;

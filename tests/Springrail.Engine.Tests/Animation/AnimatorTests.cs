@@ -136,6 +136,28 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void ClipPathsResolveLikeFindAndSkipDestroyedChildren()
+    {
+        using var env = new TestEngine();
+        var clip = new AnimationClip("Lift", 1f)
+            .AddCurve("Coil/Top", AnimatedProperty.LocalPositionY, new Keyframe(0f, 2f), new Keyframe(1f, 2f))
+            .AddCurve("Coil//Top", AnimatedProperty.LocalPositionX, new Keyframe(0f, 5f), new Keyframe(1f, 5f));
+        var (animator, _) = Spring(clip);
+        var gone = new SceneObject("Coil", animator.Transform);
+        var goneTop = new SceneObject("Top", gone.Transform);
+        gone.Transform.IsDestroyed = true;
+        gone.IsDestroyed = true;
+        var top = new SceneObject("Top", new SceneObject("Coil", animator.Transform).Transform);
+
+        env.Step(2, Dt);
+
+        Assert.Same(top.Transform, animator.Transform.Find("Coil/Top"));
+        Assert.Equal(2f, top.Transform.LocalPosition.Y, 3);
+        Assert.Equal(0f, goneTop.Transform.LocalPosition.Y);
+        Assert.Equal(0f, top.Transform.LocalPosition.X);   // the path with an empty step binds nothing
+    }
+
+    [Fact]
     public void TriggersTakeTransitionsOnTheirLayerAndClipInfoFollows()
     {
         using var env = new TestEngine();

@@ -57,6 +57,34 @@ public sealed class TransformTests
     }
 
     [Theory]
+    [InlineData("", "Root")]
+    [InlineData("Arm", "Arm")]
+    [InlineData("Arm/Hand", "Hand")]
+    [InlineData("Hand", null)]            // a grandchild is not a child
+    [InlineData("Arm/Hand/Finger", null)]
+    [InlineData("Arm//Hand", null)]       // an empty step matches no child
+    [InlineData("Arm/", null)]
+    [InlineData("/Arm", null)]
+    [InlineData("arm", null)]             // names match exactly
+    public void FindWalksThePathOneLevelAtATimeAndSkipsDestroyedChildren(string path, string? found)
+    {
+        using var t = new TestEngine();
+        var root = new SceneObject("Root").Transform;
+        // A destroyed arm first, as while the end of a frame destroys it: the live one after it is found.
+        var gone = new SceneObject("Arm", root);
+        _ = new SceneObject("Hand", gone.Transform);
+        gone.Transform.IsDestroyed = true;
+        gone.IsDestroyed = true;
+        var arm = new SceneObject("Arm", root).Transform;
+        var hand = new SceneObject("Hand", arm).Transform;
+
+        var result = root.Find(path);
+
+        Assert.Equal(found, result?.SceneObject.Name);
+        Assert.True(result is null || result == root || result == arm || result == hand);
+    }
+
+    [Theory]
     [InlineData(0, 90, 0)]
     [InlineData(30, 45, 10)]
     [InlineData(350, 200, 120)]
