@@ -215,19 +215,8 @@ public sealed class PhysicsSystem : EngineSystem
                     continue;
                 }
 
-                switch (e.Kind)
-                {
-                    case ContactEventKind.TriggerEnter:
-                    case ContactEventKind.TriggerExit:
-                        DeliverTrigger(a, b, e.Kind);
-                        DeliverTrigger(b, a, e.Kind);
-                        break;
-                    case ContactEventKind.CollisionEnter:
-                    case ContactEventKind.CollisionExit:
-                        DeliverCollision(in e, a, b, flip: false, collision);
-                        DeliverCollision(in e, b, a, flip: true, collision);
-                        break;
-                }
+                Deliver(in e, a, b, flip: false, collision);
+                Deliver(in e, b, a, flip: true, collision);
             }
         }
         finally
@@ -239,14 +228,16 @@ public sealed class PhysicsSystem : EngineSystem
 
     static bool IsLive(Collider c) => !c.IsDestroyed && c.IsActiveAndEnabled;
 
-    void DeliverTrigger(Collider self, Collider other, ContactEventKind kind)
+    // Every contact kind reaches the behaviours of one side the same way; each hook runs in its own try.
+    void Deliver(in ContactEvent e, Collider self, Collider other, bool flip, Collision collision)
     {
-        var enter = kind == ContactEventKind.TriggerEnter;
+        var enter = e.Kind is ContactEventKind.TriggerEnter or ContactEventKind.CollisionEnter;
         if (!IsLive(self) || (enter && !IsLive(other)))
         {
             return;
         }
 
+        var trigger = e.Kind is ContactEventKind.TriggerEnter or ContactEventKind.TriggerExit;
         var targets = CollectTargets(self);
         try
         {
@@ -257,20 +248,24 @@ public sealed class PhysicsSystem : EngineSystem
                     continue;
                 }
 
+                if (!trigger)
+                {
+                    // Filled per call: a hook may have kept and changed nothing, but the record is shared.
+                    collision.Set(other, flip ? -e.RelativeVelocity : e.RelativeVelocity);
+                    for (var p = 0; p < e.PointCount; p++)
+                    {
+                        var normal = flip ? -e.Normals[p] : e.Normals[p];
+                        collision.AddContact(new ContactPoint(e.Points[p], normal, e.Separations[p]));
+                    }
+                }
+
                 try
                 {
-                    if (enter)
-                    {
-                        b.OnTriggerEnter(other);
-                    }
-                    else
-                    {
-                        b.OnTriggerExit(other);
-                    }
+                    CallHook(b, e.Kind, other, collision);
                 }
                 catch (Exception ex)
                 {
-                    Log.Error($"{b.GetType().Name} on {b.Name} failed in a trigger hook.", ex);
+                    Log.Error($"{b.GetType().Name} on {b.Name} failed in a {(trigger ? "trigger" : "collision")} hook.", ex);
                 }
             }
         }
@@ -280,52 +275,22 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    void DeliverCollision(in ContactEvent e, Collider self, Collider other, bool flip, Collision collision)
+    static void CallHook(Behaviour b, ContactEventKind kind, Collider other, Collision collision)
     {
-        var enter = e.Kind == ContactEventKind.CollisionEnter;
-        if (!IsLive(self) || (enter && !IsLive(other)))
+        switch (kind)
         {
-            return;
-        }
-
-        var targets = CollectTargets(self);
-        try
-        {
-            foreach (var b in targets)
-            {
-                if (!b.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-
-                // Filled per call: a hook may have kept and changed nothing, but the record is shared.
-                collision.Set(other, flip ? -e.RelativeVelocity : e.RelativeVelocity);
-                for (var p = 0; p < e.PointCount; p++)
-                {
-                    var normal = flip ? -e.Normals[p] : e.Normals[p];
-                    collision.AddContact(new ContactPoint(e.Points[p], normal, e.Separations[p]));
-                }
-
-                try
-                {
-                    if (enter)
-                    {
-                        b.OnCollisionEnter(collision);
-                    }
-                    else
-                    {
-                        b.OnCollisionExit(collision);
-                    }
-                }
-                catch (Exception ex)
-                {
-                    Log.Error($"{b.GetType().Name} on {b.Name} failed in a collision hook.", ex);
-                }
-            }
-        }
-        finally
-        {
-            ReturnTargets(targets);
+            case ContactEventKind.TriggerEnter:
+                b.OnTriggerEnter(other);
+                break;
+            case ContactEventKind.TriggerExit:
+                b.OnTriggerExit(other);
+                break;
+            case ContactEventKind.CollisionEnter:
+                b.OnCollisionEnter(collision);
+                break;
+            default:
+                b.OnCollisionExit(collision);
+                break;
         }
     }
 
