@@ -123,7 +123,7 @@ public sealed class SdkCheckTests : IDisposable
     }
 
     [Fact]
-    public void The_games_update_server_option_is_the_server_of_the_check()
+    public void TheGamesUpdateServerOptionIsTheServerOfTheCheck()
     {
         string[] assets = ["--assets", Assets, "--data-dir", Data];
         var after = GameProcess.Run(null, ["sdk-check", "--update-server", _server.BaseAddress, .. assets]);
@@ -137,7 +137,7 @@ public sealed class SdkCheckTests : IDisposable
     [InlineData("assets folder is a file", "is a file, not a folder")]
     [InlineData("library over the limit", "is not read: it is 268,435,457 bytes, over the limit of 268,435,456 bytes")]
     [InlineData("library is a named pipe", "is not read: it is a named pipe, not a regular file")]
-    public void Asset_paths_that_cannot_be_read_are_named_with_the_cause(string fault, string cause)
+    public void AssetPathsThatCannotBeReadAreNamedWithTheCause(string fault, string cause)
     {
         var assets = Assets;
         var library = Path.Combine(Assets, "VE", "VE.dll");
@@ -170,7 +170,7 @@ public sealed class SdkCheckTests : IDisposable
     }
 
     [Fact]
-    public void Terminal_codes_in_a_servers_answer_are_shown_escaped()
+    public void TerminalCodesInAServersAnswerAreShownEscaped()
     {
         // A status line that retitles the terminal and clears it; the client's error quotes it.
         using var hostile = new HostileHttpServer((_, stream, token) =>
@@ -185,7 +185,7 @@ public sealed class SdkCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_stalling_server_ends_the_check_within_the_timeout_of_the_settings_file()
+    public void AStallingServerEndsTheCheckWithinTheTimeoutOfTheSettingsFile()
     {
         using var stalling = new HostileHttpServer(async (_, stream, token) =>
         {

@@ -94,7 +94,7 @@ public sealed class LevelManagerCoreTests : IDisposable
     [InlineData(30, 9)]
     [InlineData(999999, 9)]
     [InlineData(int.MinValue, 0)]
-    public void A_saved_level_that_does_not_exist_starts_the_nearest_one_and_keeps_the_other_values(int saved, int starts)
+    public void ASavedLevelThatDoesNotExistStartsTheNearestOneAndKeepsTheOtherValues(int saved, int starts)
     {
         Directory.CreateDirectory(_bed.PersistentPath);
         File.WriteAllText(Path.Combine(_bed.PersistentPath, "preferences.json"), $$$"""{"version":1,"ints":{"Level":{{{saved}}},"LevelUI":41,"Money":250} }""");

@@ -68,7 +68,7 @@ public sealed class MathUtilsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SuffixBoundaries))]
-    public void FormatNumber_gives_the_written_mantissa_at_every_suffix_boundary(double value, string text)
+    public void FormatNumberGivesTheWrittenMantissaAtEverySuffixBoundary(double value, string text)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Assert.Equal(text, MathUtils.FormatNumber(value));

@@ -62,7 +62,7 @@ public sealed class WebSettingsTests : IDisposable
     [InlineData("folder", "it is a folder, not a file")]
     [InlineData("over the limit", "over the limit of 65,536 bytes")]
     [InlineData("named pipe", "it is a named pipe, not a regular file")]
-    public void A_settings_path_that_is_not_a_small_file_is_refused(string kind, string fault)
+    public void ASettingsPathThatIsNotASmallFileIsRefused(string kind, string fault)
     {
         var path = Path.Combine(_folder, WebSettings.FileName);
         switch (kind)
@@ -85,7 +85,7 @@ public sealed class WebSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_settings_file_with_a_byte_order_mark_is_read()
+    public void ASettingsFileWithAByteOrderMarkIsRead()
     {
         File.WriteAllBytes(Path.Combine(_folder, WebSettings.FileName), [0xEF, 0xBB, 0xBF, .. "{ \"maxRedirects\": 2 }"u8]);
         Assert.Equal(2, WebSettings.Load(_folder).Http.MaxRedirects);
