@@ -1,50 +1,27 @@
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
+using Springrail.Testing;
 
 // One collection for the whole assembly: tests share engine-wide static state, so they never run in parallel.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
 
 namespace Springrail.Engine.Tests.Support;
 
-/// <summary>A fresh headless engine with a temporary data folder, removed on dispose.</summary>
-public sealed class TestEngine : IDisposable
+/// <summary>A fresh headless engine with a temporary data folder, removed on dispose; the log's memory and the hook journal start empty.</summary>
+public sealed class TestEngine : EngineBed
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = Dt;
 
     public TestEngine(params SceneDefinition[] scenes)
+        : base("tests")
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "springrail-tests", Guid.NewGuid().ToString("N"));
-        Log.WriteToConsole = false;
         Log.ClearMemory();
         Recorder.Journal.Clear();
-        Engine = new Engine(new EngineSettings { PersistentDataPath = DataPath, LogToFile = false, RandomSeed = 1234 }, new BuildList(scenes));
+        StartEngine(new EngineSettings { PersistentDataPath = Root, LogToFile = false, RandomSeed = 1234 }, new BuildList(scenes));
     }
 
-    public Engine Engine { get; }
-
-    public string DataPath { get; }
-
-    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
-    public void Step(int frames = 1, float dt = Frame)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Step(dt);
-        }
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(DataPath, true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public string DataPath => Root;
 }
 
 /// <summary>Records hook calls as "name:hook" lines, in order, into a shared journal.</summary>

@@ -5,33 +5,19 @@ using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.UI;
-
-using EngineHost = Springrail.Engine.Engine;
+using Springrail.Testing;
 
 namespace Springrail.Game.Tests.Kit;
 
 /// <summary>A fresh engine with scripted input and a record of every error logged; frames are 1/60 s.</summary>
-public sealed class KitBed : IDisposable
+public sealed class KitBed : EngineBed
 {
-    public const float Dt = 1f / 60f;
-
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-kit-" + Guid.NewGuid().ToString("N"));
-    readonly Action<LogEntry> _onLog;
-
     public KitBed(params SceneDefinition[] scenes)
+        : base("kit")
     {
-        Log.WriteToConsole = false;
-        Engine = new EngineHost(new EngineSettings { PersistentDataPath = _folder, LogToFile = false, RandomSeed = 11 }, new BuildList(scenes));
+        StartEngine(new EngineSettings { PersistentDataPath = Root, LogToFile = false, RandomSeed = 11 }, new BuildList(scenes));
         Script = new InputScript().ScreenSize(ScreenWidth, ScreenHeight);
         Input.AttachSource(Script);
-        _onLog = e =>
-        {
-            if (e.Level == LogLevel.Error)
-            {
-                Errors.Add(e.Message);
-            }
-        };
-        Log.EntryWritten += _onLog;
 
         // Small joystick pushes in the tests are drags too.
         Engine.GetSystem<UiSystem>().DragThreshold = 1f;
@@ -45,22 +31,7 @@ public sealed class KitBed : IDisposable
     /// <summary>A joystick's radius on screen: its 300-unit ring at half size.</summary>
     public const float StickRadius = 75f;
 
-    public EngineHost Engine { get; }
-
     public InputScript Script { get; }
-
-    /// <summary>Every error message logged while the bed exists.</summary>
-    public List<string> Errors { get; } = new();
-
-    public void Step(int frames = 1, float dt = Dt)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Step(dt);
-        }
-    }
-
-    public void Seconds(float seconds, float dt = Dt) => Step((int)MathF.Round(seconds / dt), dt);
 
     /// <summary>
     /// An on-screen joystick whose touch area is the left or right half of the screen (under one shared canvas),
@@ -99,18 +70,5 @@ public sealed class KitBed : IDisposable
         so.AddComponent<RectTransform>();
         so.AddComponent<CanvasScaler>();
         return so.AddComponent<Canvas>();
-    }
-
-    public void Dispose()
-    {
-        Log.EntryWritten -= _onLog;
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
     }
 }

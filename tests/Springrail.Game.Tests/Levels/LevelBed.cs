@@ -5,13 +5,12 @@ using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Tasks;
+using Springrail.Testing;
 using TarvikUtils.LevelManagement;
 using TarvikUtils.LevelManagement.Helper;
 using TarvikUtils.LevelManagement.Mono_Scripts;
 using TarvikUtils.SaveUtils;
 using TUSDKTools;
-
-using EngineHost = Springrail.Engine.Engine;
 
 namespace Springrail.Game.Tests.Levels;
 
@@ -19,42 +18,28 @@ namespace Springrail.Game.Tests.Levels;
 /// A fresh engine over a temporary data folder and a temporary resources folder that the test fills with
 /// level data. Static state that a real process would start clean (random history, analytics bindings) is reset.
 /// </summary>
-public sealed class LevelBed : IDisposable
+public sealed class LevelBed : EngineBed
 {
-    public const float Dt = 1f / 60f;
-
-    readonly List<(int Frame, string Message)> _log = new();
-    readonly Action<LogEntry> _onLog;
-
-    public LevelBed(string? root = null)
+    public LevelBed()
+        : base("levels", ResetProcessState)
     {
-        Log.WriteToConsole = false;
-        Root = root ?? Path.Combine(Path.GetTempPath(), "springrail-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ResourcesPath);
         LevelManagementHelper.RegisterDataTypes();
         Resources.RegisterDataType<ProbeLevelManager>(nameof(ProbeLevelManager));
         Resources.RegisterDataType<ProbeLevel>(nameof(ProbeLevel));
-        LevelManagementHelper.ResetHistory();
-        SDKEvents.Reset();
-        _onLog = e => _log.Add((Engine!.FrameCount, e.Message));
-        Log.EntryWritten += _onLog;
     }
-
-    public string Root { get; }
 
     public string ResourcesPath => Path.Combine(Root, "Resources");
 
     public string PersistentPath => Path.Combine(Root, "persistent");
 
-    public EngineHost? Engine { get; private set; }
-
     /// <summary>Log messages with the frame they were written in.</summary>
-    public IReadOnlyList<(int Frame, string Message)> LogLines => _log;
+    public IReadOnlyList<(int Frame, string Message)> LogLines => Lines;
 
-    /// <summary>Starts an engine over the bed's folders (a second call after <see cref="StopEngine"/> acts as a process restart).</summary>
-    public EngineHost StartEngine(BuildList? scenes = null)
+    /// <summary>Starts an engine over the bed's folders (a second call after <see cref="EngineBed.StopEngine"/> acts as a process restart).</summary>
+    public Springrail.Engine.Engine StartEngine(BuildList? scenes = null)
     {
-        Engine = new EngineHost(
+        var engine = StartEngine(
             new EngineSettings
             {
                 PersistentDataPath = PersistentPath,
@@ -65,23 +50,7 @@ public sealed class LevelBed : IDisposable
             },
             scenes);
         SaveSystem.ResetPathsForTests();
-        return Engine;
-    }
-
-    public void StopEngine()
-    {
-        Engine?.Dispose();
-        Engine = null;
-        LevelManagementHelper.ResetHistory();
-        SDKEvents.Reset();
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine!.Step(Dt);
-        }
+        return engine;
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, failing after <paramref name="maxFrames"/>.</summary>
@@ -94,7 +63,7 @@ public sealed class LevelBed : IDisposable
                 return;
             }
 
-            Engine!.Step(Dt);
+            Engine.Step(Dt);
         }
 
         Assert.True(condition(), $"condition not met within {maxFrames} frames");
@@ -163,14 +132,18 @@ public sealed class LevelBed : IDisposable
         return new BuildList(scenes.ToArray());
     }
 
-    public void Dispose()
+    static void ResetProcessState()
     {
-        Log.EntryWritten -= _onLog;
-        StopEngine();
-        LevelManagementHelper.RandomRange = Springrail.Engine.Mathematics.GlobalRandom.Range;
-        if (Directory.Exists(Root))
+        LevelManagementHelper.ResetHistory();
+        SDKEvents.Reset();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        if (disposing)
         {
-            Directory.Delete(Root, recursive: true);
+            LevelManagementHelper.RandomRange = Springrail.Engine.Mathematics.GlobalRandom.Range;
         }
     }
 }

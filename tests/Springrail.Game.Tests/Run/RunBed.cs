@@ -10,9 +10,8 @@ using Springrail.Engine.Physics;
 using Springrail.Engine.Rig;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.UI;
+using Springrail.Testing;
 using VellUtils.Templates.HyperCasual;
-
-using EngineHost = Springrail.Engine.Engine;
 
 namespace Springrail.Game.Tests.Run;
 
@@ -20,17 +19,15 @@ namespace Springrail.Game.Tests.Run;
 /// A fresh engine with scripted input and builders for the pieces of a run: the hub, carts on straight rails,
 /// spring models with tops, and a stack. Frames are 1/60 s unless a test says otherwise.
 /// </summary>
-public sealed class RunBed : IDisposable
+public sealed class RunBed : EngineBed
 {
-    public const float Dt = 1f / 60f;
-
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-run-" + Guid.NewGuid().ToString("N"));
+    readonly Action<GameStates> _record;
 
     public RunBed(params SceneDefinition[] scenes)
+        : base("run")
     {
-        Log.WriteToConsole = false;
         GameManager._instance = null!;
-        Engine = new EngineHost(new EngineSettings { PersistentDataPath = _folder, LogToFile = false, RandomSeed = 7 }, new BuildList(scenes));
+        StartEngine(new EngineSettings { PersistentDataPath = Root, LogToFile = false, RandomSeed = 7 }, new BuildList(scenes));
         Script = new InputScript();
         Input.AttachSource(Script);
         States = new List<GameStates>();
@@ -38,24 +35,10 @@ public sealed class RunBed : IDisposable
         GameManager.onStateChanged += _record;
     }
 
-    readonly Action<GameStates> _record;
-
-    public EngineHost Engine { get; }
-
     public InputScript Script { get; }
 
     /// <summary>Every state raised while the bed exists.</summary>
     public List<GameStates> States { get; }
-
-    public void Step(int frames = 1, float dt = Dt)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Step(dt);
-        }
-    }
-
-    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
 
     /// <summary>The hub with a virtual camera and a joystick that the arrow keys steer.</summary>
     public GameManager Hub(int nextDollyNeed = 0)
@@ -107,16 +90,13 @@ public sealed class RunBed : IDisposable
         return top.Transform;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        GameManager.onStateChanged -= _record;
-        Engine.Dispose();
-        try
+        if (disposing)
         {
-            Directory.Delete(_folder, true);
+            GameManager.onStateChanged -= _record;
         }
-        catch (DirectoryNotFoundException)
-        {
-        }
+
+        base.Dispose(disposing);
     }
 }

@@ -5,11 +5,10 @@ using Springrail.Engine.Loop;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.UI;
+using Springrail.Testing;
 using TarvikUtils;
 using TarvikUtils.SaveUtils;
 using TarvikUtils.UI.Shop.Scripts;
-
-using EngineHost = Springrail.Engine.Engine;
 
 namespace Springrail.Game.Tests.Ui;
 
@@ -17,19 +16,13 @@ namespace Springrail.Game.Tests.Ui;
 /// A fresh engine over temporary data and resources folders, a 540 × 960 window with scripted input, and builders for
 /// store cells, catalogues and a store. Pending timers are stopped and error lines of the log collected.
 /// </summary>
-public sealed class UiBed : IDisposable
+public sealed class UiBed : EngineBed
 {
-    public const float Dt = 1f / 60f;
-
-    readonly Action<LogEntry> _onLog;
-
     public UiBed(int seed = 11)
+        : base("ui", FunctionTimer.StopAllTimers)
     {
-        Log.WriteToConsole = false;
-        FunctionTimer.StopAllTimers();
-        Root = Path.Combine(Path.GetTempPath(), "springrail-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ResourcesPath);
-        Engine = new EngineHost(new EngineSettings
+        StartEngine(new EngineSettings
         {
             ProductName = "Springrail",
             PersistentDataPath = Path.Combine(Root, "persistent"),
@@ -40,35 +33,11 @@ public sealed class UiBed : IDisposable
         SaveSystem.ResetPathsForTests();
         Script = new InputScript().ScreenSize(540, 960);
         Input.AttachSource(Script);
-        _onLog = e =>
-        {
-            if (e.Level == LogLevel.Error)
-            {
-                Errors.Add(e.Message);
-            }
-        };
-        Log.EntryWritten += _onLog;
     }
-
-    public string Root { get; }
 
     public string ResourcesPath => Path.Combine(Root, "resources");
 
-    public EngineHost Engine { get; }
-
     public InputScript Script { get; }
-
-    public List<string> Errors { get; } = [];
-
-    public void Step(int frames = 1, float dt = Dt)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Step(dt);
-        }
-    }
-
-    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
 
     /// <summary>A canvas covering the window (1080 × 1920 units, half a pixel each).</summary>
     public static Canvas Canvas()
@@ -136,15 +105,4 @@ public sealed class UiBed : IDisposable
 
     /// <summary>The position in window pixels (origin lower left) of a point given in canvas units from the centre.</summary>
     public static Vector2 Pixel(Vector2 canvasUnits) => new Vector2(270f, 480f) + canvasUnits * 0.5f;
-
-    public void Dispose()
-    {
-        Log.EntryWritten -= _onLog;
-        FunctionTimer.StopAllTimers();
-        Engine.Dispose();
-        if (Directory.Exists(Root))
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-    }
 }

@@ -7,6 +7,7 @@ using Springrail.Engine.Routines;
 using Springrail.Engine.Services;
 using Springrail.Engine.Tasks;
 using Springrail.Game.Web;
+using Springrail.Testing;
 
 namespace Springrail.Game.Tests.Web;
 
@@ -14,26 +15,19 @@ namespace Springrail.Game.Tests.Web;
 /// A fresh engine with a temporary asset folder and web settings pointed at the test's loopback servers, with a
 /// one-second timeout and a small body cap so hostile answers end quickly. The built-in settings come back on dispose.
 /// </summary>
-public sealed class WebBed : IDisposable
+public sealed class WebBed : EngineBed
 {
-    public const float Dt = 1f / 60f;
-
     public WebBed(string updateServer = "http://127.0.0.1:9", string ipEcho = "http://127.0.0.1:9/ip", string geolocation = "http://127.0.0.1:9")
+        : base("web")
     {
-        Log.WriteToConsole = false;
         Log.ClearMemory();
-        Root = Path.Combine(Path.GetTempPath(), "springrail-web-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Assets);
-        Engine = new Springrail.Engine.Engine(new EngineSettings { PersistentDataPath = Path.Combine(Root, "data"), LogToFile = false });
+        StartEngine(new EngineSettings { PersistentDataPath = Path.Combine(Root, "data"), LogToFile = false });
         Use(updateServer, ipEcho, geolocation);
     }
 
-    public string Root { get; }
-
     /// <summary>The folder standing for the project's "Assets/".</summary>
     public string Assets => Path.Combine(Root, "Assets");
-
-    public Springrail.Engine.Engine Engine { get; }
 
     public static HttpSettings Quick { get; } = new() { Timeout = TimeSpan.FromSeconds(1), MaxResponseBytes = 64 * 1024 };
 
@@ -77,16 +71,16 @@ public sealed class WebBed : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        var old = Http.Service;
-        WebSettings.Use(WebSettings.Embedded);
-        old.Dispose();
-        Engine.Dispose();
-        if (Directory.Exists(Root))
+        if (disposing)
         {
-            Directory.Delete(Root, recursive: true);
+            var old = Http.Service;
+            WebSettings.Use(WebSettings.Embedded);
+            old.Dispose();
         }
+
+        base.Dispose(disposing);
     }
 
     sealed class Host : Behaviour
