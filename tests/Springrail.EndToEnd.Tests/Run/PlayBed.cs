@@ -4,37 +4,32 @@ using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Session;
+using Springrail.Testing;
 using TarvikUtils.LevelManagement.Helper;
 using TarvikUtils.SaveUtils;
 using TUSDKTools;
 using VellUtils.Templates.HyperCasual;
 
-using EngineHost = Springrail.Engine.Engine;
-
 namespace Springrail.EndToEnd.Tests.Run;
 
 /// <summary>The real game, headless, from the boot scene, with the autoplayer at the controls and a fresh data folder.</summary>
-public sealed class PlayBed : IDisposable
+public sealed class PlayBed : EngineBed
 {
-    public const float Dt = 1f / 60f;
-
     readonly float _dt;
 
     readonly Action<GameStates> _record;
 
+    /// <param name="dataPath">The data folder, kept after the bed; by default the bed's own, removed with it.</param>
     public PlayBed(LevelSource source = LevelSource.Scenes, string? dataPath = null, float dt = Dt, LevelCatalog? levels = null, bool autoplay = true, bool tourMenus = false)
+        : base("play")
     {
-        Log.WriteToConsole = false;
+        ResetProcessState();
         _dt = dt;
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "springrail-play-" + Guid.NewGuid().ToString("N"));
-        // What a new process would start clean: the hub, the random level history, analytics bindings, save folders.
-        GameManager._instance = null!;
-        LevelManagementHelper.ResetHistory();
-        SDKEvents.Reset();
+        DataPath = dataPath ?? Root;
         levels ??= LevelCatalog.Shipped();
         levels.ReadDataFolder(DataPath);
         Play = new GamePlay(source, levels) { WatchScreen = true };
-        Engine = new EngineHost(new EngineSettings { PersistentDataPath = DataPath, LogToFile = false, RandomSeed = 11 }, Play.CreateBuildList());
+        StartEngine(new EngineSettings { PersistentDataPath = DataPath, LogToFile = false, RandomSeed = 11 }, Play.CreateBuildList());
         SaveSystem.ResetPathsForTests();
         Input.AttachSource(new ScreenSource());
         Input.AttachSource(Script);
@@ -50,8 +45,6 @@ public sealed class PlayBed : IDisposable
     public InputScript Script { get; } = new();
 
     public GamePlay Play { get; }
-
-    public EngineHost Engine { get; }
 
     public List<GameStates> States { get; } = new();
 
@@ -72,11 +65,23 @@ public sealed class PlayBed : IDisposable
         return false;
     }
 
-    public void Dispose()
+    // What a new process would start clean: the hub, the random level history, analytics bindings.
+    static void ResetProcessState()
     {
-        GameManager.onStateChanged -= _record;
-        Play.Dispose();
-        Engine.Dispose();
+        GameManager._instance = null!;
+        LevelManagementHelper.ResetHistory();
+        SDKEvents.Reset();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            GameManager.onStateChanged -= _record;
+            Play.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     /// <summary>Tells the input layer the window size once, as the window backend does.</summary>
