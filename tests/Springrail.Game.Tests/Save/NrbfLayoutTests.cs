@@ -133,7 +133,13 @@ public sealed class NrbfLayoutTests
         Assert.Throws<InvalidCastException>(() => ReadAs<Leaf>(Convert.FromHexString(renamed)));
     }
 
-    public static TheoryData<string> CollectionCaseNames() => [.. CollectionLayouts.Hex.Keys];
+    public static TheoryData<string> CollectionCaseNames() => [.. CollectionLayouts.Hex.Keys.Order(StringComparer.Ordinal)];
+
+    [Fact]
+    public void EveryCollectionCaseHasItsLayoutFile()
+    {
+        Assert.Equal(CollectionCases.All().Keys.Order(StringComparer.Ordinal), CollectionLayouts.Hex.Keys.Order(StringComparer.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(CollectionCaseNames))]
