@@ -14,6 +14,7 @@ public sealed class GameRunTests : IDisposable
         }
     }
 
+    [Trait("Tier", "Windowed")]
     [Theory]
     [InlineData]
     [InlineData("--smooth-edges")]
@@ -53,6 +54,7 @@ public sealed class GameRunTests : IDisposable
         Assert.Equal(120, stats.GetProperty("frames").GetInt32());
     }
 
+    [Trait("Tier", "Windowed")]
     [Fact]
     public void TheAutoplayerReachesTheWinScreenInTheWindow()
     {

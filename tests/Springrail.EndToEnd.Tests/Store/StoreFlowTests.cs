@@ -179,6 +179,7 @@ public sealed class StoreFlowTests : IDisposable
         Assert.False(again.TryGetProperty("storeUnlocked", out _));
     }
 
+    [Trait("Tier", "Windowed")]
     [Fact]
     public void TheBuiltInPlayerVisitsTheStoreInTheWindow()
     {

@@ -5,6 +5,7 @@ using Springrail.Engine.Services;
 namespace Springrail.Engine.Tests.Services;
 
 /// <summary>An analytics writer killed at random moments loses no event it reported before the last, and garbles no line.</summary>
+[Trait("Tier", "Kill")]
 public sealed class AnalyticsCrashTests : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-analytics-crash-" + Guid.NewGuid().ToString("N"));

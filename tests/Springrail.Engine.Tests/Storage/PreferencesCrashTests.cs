@@ -4,6 +4,7 @@ using Springrail.Engine.Storage;
 
 namespace Springrail.Engine.Tests.Storage;
 
+[Trait("Tier", "Kill")]
 public sealed class PreferencesCrashTests : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-prefs-crash-" + Guid.NewGuid().ToString("N"));

@@ -5,6 +5,7 @@ using TarvikUtils.SaveUtils;
 namespace Springrail.Game.Tests.Save;
 
 /// <summary>A save process killed at random moments always leaves the old or the new value readable.</summary>
+[Trait("Tier", "Kill")]
 public sealed class SaveCrashTests : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-save-crash-" + Guid.NewGuid().ToString("N"));
