@@ -39,12 +39,6 @@ public sealed class WaitUntilTrue(Func<bool> condition) : CustomWait
     public override bool KeepWaiting => !condition();
 }
 
-/// <summary>Waits while a condition holds.</summary>
-public sealed class WaitWhileTrue(Func<bool> condition) : CustomWait
-{
-    public override bool KeepWaiting => condition();
-}
-
 internal static class RoutineClock
 {
     public static double Scaled => Engine.Current.TimeState.Time;
