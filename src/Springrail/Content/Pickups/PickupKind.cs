@@ -21,6 +21,9 @@ public sealed record PickupKind
     /// <summary>The <c>kind</c> a level file gives the pick-up.</summary>
     public required string Name { get; init; }
 
+    /// <summary>What the pick-up does, in a few words (the level plan's legend).</summary>
+    public required string Legend { get; init; }
+
     /// <summary>Scene tag of the pick-up's trigger; the collector reads it.</summary>
     public required string Tag { get; init; }
 

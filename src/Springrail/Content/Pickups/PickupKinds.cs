@@ -10,6 +10,7 @@ public static class PickupKinds
     public static readonly PickupKind Money = new()
     {
         Name = "money",
+        Legend = "coin",
         Tag = "Collect/Money",
         ObjectName = "Coin",
         Look = PickupLook.Coin,
@@ -28,6 +29,7 @@ public static class PickupKinds
     public static readonly PickupKind Plus = new()
     {
         Name = "plus",
+        Legend = "plus gate: one more spring",
         Tag = "Collect/Plus",
         ObjectName = "Plus Gate",
         Look = PickupLook.Gate,
@@ -47,6 +49,7 @@ public static class PickupKinds
     public static readonly PickupKind Minus = new()
     {
         Name = "minus",
+        Legend = "minus gate: one spring less",
         Tag = "Collect/Minus",
         ObjectName = "Minus Gate",
         Look = PickupLook.Gate,

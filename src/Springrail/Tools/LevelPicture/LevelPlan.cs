@@ -1,5 +1,6 @@
 using System.Globalization;
 using Springrail.Content.Kits;
+using Springrail.Content.Pickups;
 using Springrail.Content.Tracks;
 using Springrail.Engine.Mathematics;
 using Springrail.Tools.Pictures;
@@ -113,24 +114,26 @@ public static class LevelPlan
             }
 
             var (x, y) = plan.Point(plan.Lane(cart) + p.X, cart.Start[2] + p.At);
-            DrawPickup(canvas, p.Kind, x, y);
+            if (PickupKinds.Named(p.Kind) is { } kind)
+            {
+                DrawPickup(canvas, kind, x, y);
+            }
         }
     }
 
-    static void DrawPickup(PictureCanvas canvas, string kind, float x, float y)
+    static void DrawPickup(PictureCanvas canvas, PickupKind kind, float x, float y)
     {
-        if (kind == "money")
+        if (kind.Look == PickupLook.Coin)
         {
             canvas.FillDisc(x, y, 6f, Ink);
-            canvas.FillDisc(x, y, 4.5f, Palette.Coin);
+            canvas.FillDisc(x, y, 4.5f, kind.Color);
             return;
         }
 
-        var color = kind == "plus" ? Palette.Plus with { A = 1f } : Palette.Minus with { A = 1f };
         canvas.FillRect(x - 11f, y - 5f, 22f, 10f, Ink);
-        canvas.FillRect(x - 10f, y - 4f, 20f, 8f, color);
+        canvas.FillRect(x - 10f, y - 4f, 20f, 8f, kind.Color with { A = 1f });
         canvas.FillRect(x - 4f, y - 1f, 8f, 2f, Color.FromBytes(255, 255, 255));
-        if (kind == "plus")
+        if (kind.SpringStep > 0)
         {
             canvas.FillRect(x - 1f, y - 4f, 2f, 8f, Color.FromBytes(255, 255, 255));
         }
@@ -214,15 +217,14 @@ public static class LevelPlan
         DrawJunction(canvas, x + 14, y, 3);
         Wrapped(canvas, x + 40, y - 6, "JUNCTION: UP AT 3 SPRINGS OR MORE", 2, Ink, LegendWidth - 40);
         y += 34;
-        DrawPickup(canvas, "money", x + 14, y);
-        Wrapped(canvas, x + 40, y - 6, "COIN", 2, Ink, LegendWidth - 40);
-        y += 28;
-        DrawPickup(canvas, "plus", x + 14, y);
-        Wrapped(canvas, x + 40, y - 6, "PLUS GATE: ONE MORE SPRING", 2, Ink, LegendWidth - 40);
-        y += 28;
-        DrawPickup(canvas, "minus", x + 14, y);
-        Wrapped(canvas, x + 40, y - 6, "MINUS GATE: ONE SPRING LESS", 2, Ink, LegendWidth - 40);
-        y += 34;
+        var kinds = PickupKinds.All;
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            DrawPickup(canvas, kinds[i], x + 14, y);
+            Wrapped(canvas, x + 40, y - 6, kinds[i].Legend.ToUpperInvariant(), 2, Ink, LegendWidth - 40);
+            y += i < kinds.Length - 1 ? 28 : 34;
+        }
+
         DrawLanding(canvas, x + 14, y, 2, Math.Max(track.SpringModels, 2));
         Wrapped(canvas, x + 40, y - 6, "FINISH PLATFORM OF A SPRING COUNT", 2, Ink, LegendWidth - 40);
     }
