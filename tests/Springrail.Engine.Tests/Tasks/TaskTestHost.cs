@@ -1,21 +1,19 @@
 using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Tasks;
+using Springrail.Testing;
 
 namespace Springrail.Engine.Tests.Tasks;
 
 /// <summary>A fresh engine with a temporary data folder, stepped frame by frame with a frame time the test sets.</summary>
-internal sealed class TaskTestHost : IDisposable
+internal sealed class TaskTestHost : EngineBed
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-tasks-" + Guid.NewGuid().ToString("N"));
-
     public TaskTestHost(BuildList? scenes = null)
+        : base("tasks")
     {
-        Engine = new Engine(new EngineSettings { PersistentDataPath = _folder, LogToFile = false }, scenes);
+        StartEngine(new EngineSettings { PersistentDataPath = Root, LogToFile = false }, scenes);
         Tasks = Engine.GetSystem<TaskSystem>();
     }
-
-    public Engine Engine { get; }
 
     public TaskSystem Tasks { get; }
 
@@ -30,23 +28,5 @@ internal sealed class TaskTestHost : IDisposable
 
     public void Step(float dt) => Engine.Step(dt);
 
-    public void Steps(int count, float dt)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Engine.Step(dt);
-        }
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Steps(int count, float dt) => Step(count, dt);
 }
