@@ -55,7 +55,7 @@ public sealed class ObjectLevelTests : IDisposable
         bed.LogLines.Where(l => float.TryParse(l.Message, CultureInfo.InvariantCulture, out _)).ToList();
 
     [Fact]
-    public void A_template_level_is_made_in_the_game_scene_and_a_loading_screen_never_outlives_the_call()
+    public void ATemplateLevelIsMadeInTheGameSceneAndALoadingScreenNeverOutlivesTheCall()
     {
         var manager = OpenGame(nameof(GameObjectLevel), loadingScreen: _ => true);
         _bed.Step();
@@ -70,7 +70,7 @@ public sealed class ObjectLevelTests : IDisposable
     }
 
     [Fact]
-    public void An_addressable_level_keeps_the_loading_screen_until_its_instance_arrives()
+    public void AnAddressableLevelKeepsTheLoadingScreenUntilItsInstanceArrives()
     {
         var manager = OpenGame(nameof(GameObjectLevelAddressable), loadingScreen: _ => true);
         _bed.Step();
@@ -92,7 +92,7 @@ public sealed class ObjectLevelTests : IDisposable
     }
 
     [Fact]
-    public void Next_level_destroys_the_completed_object_reloads_the_game_scene_and_makes_the_next_level()
+    public void NextLevelDestroysTheCompletedObjectReloadsTheGameSceneAndMakesTheNextLevel()
     {
         var manager = OpenGame(nameof(GameObjectLevel));
         _bed.Step();
@@ -112,7 +112,7 @@ public sealed class ObjectLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_replay_reloads_the_game_scene_with_the_chosen_level_and_its_completion_returns_to_the_current_one()
+    public void AReplayReloadsTheGameSceneWithTheChosenLevelAndItsCompletionReturnsToTheCurrentOne()
     {
         var manager = OpenGame(nameof(GameObjectLevel));
         _bed.Step();
@@ -133,7 +133,7 @@ public sealed class ObjectLevelTests : IDisposable
     }
 
     [Fact]
-    public void Load_level_makes_a_new_object_every_time()
+    public void LoadLevelMakesANewObjectEveryTime()
     {
         var manager = OpenGame(nameof(GameObjectLevel));
         _bed.Step();
@@ -144,7 +144,7 @@ public sealed class ObjectLevelTests : IDisposable
     }
 
     [Fact]
-    public void Restart_reloads_the_game_scene_and_the_driver_makes_the_level_again()
+    public void RestartReloadsTheGameSceneAndTheDriverMakesTheLevelAgain()
     {
         var manager = OpenGame(nameof(GameObjectLevel));
         _bed.Step();
@@ -160,7 +160,7 @@ public sealed class ObjectLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_template_fails_the_load_after_the_start_event()
+    public void AMissingTemplateFailsTheLoadAfterTheStartEvent()
     {
         _bed.WriteLevels(nameof(LevelManagerSoGameObject), nameof(GameObjectLevel), 1);
         _bed.StartEngine(LevelBed.SceneBuildList(0));

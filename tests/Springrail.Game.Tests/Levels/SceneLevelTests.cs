@@ -28,7 +28,7 @@ public sealed class SceneLevelTests : IDisposable
     static string Active => SceneManager.GetActiveScene().Name;
 
     [Fact]
-    public void A_level_without_loading_screen_loads_additively_and_becomes_active_one_frame_after_its_load()
+    public void ALevelWithoutLoadingScreenLoadsAdditivelyAndBecomesActiveOneFrameAfterItsLoad()
     {
         var manager = OpenGame();
         var loadedAt = -1;
@@ -58,7 +58,7 @@ public sealed class SceneLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_level_with_loading_screen_opens_the_loading_scene_first_and_closes_it_after_the_level_is_active()
+    public void ALevelWithLoadingScreenOpensTheLoadingSceneFirstAndClosesItAfterTheLevelIsActive()
     {
         var manager = OpenGame(loadingScreen: _ => true);
         var order = new List<string>();
@@ -86,7 +86,7 @@ public sealed class SceneLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_level_whose_scene_is_already_active_is_not_loaded_again()
+    public void ALevelWhoseSceneIsAlreadyActiveIsNotLoadedAgain()
     {
         var manager = OpenGame();
         _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 1");
@@ -101,7 +101,7 @@ public sealed class SceneLevelTests : IDisposable
     }
 
     [Fact]
-    public void Next_level_unloads_the_completed_scene_before_loading_the_next()
+    public void NextLevelUnloadsTheCompletedSceneBeforeLoadingTheNext()
     {
         var manager = OpenGame();
         _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 1");
@@ -121,7 +121,7 @@ public sealed class SceneLevelTests : IDisposable
     [Theory]
     [InlineData(true, "failed Level 1")]
     [InlineData(false, "restarted Level 1")]
-    public void Restart_reloads_the_same_scene_without_a_start_event(bool failed, string expected)
+    public void RestartReloadsTheSameSceneWithoutAStartEvent(bool failed, string expected)
     {
         var manager = OpenGame();
         _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 1");
@@ -140,7 +140,7 @@ public sealed class SceneLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_replayed_level_plays_and_completes_without_moving_the_saved_progress_then_play_returns_to_the_current_level()
+    public void AReplayedLevelPlaysAndCompletesWithoutMovingTheSavedProgressThenPlayReturnsToTheCurrentLevel()
     {
         var manager = OpenGame(levels: 3);
         _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 1");
@@ -168,7 +168,7 @@ public sealed class SceneLevelTests : IDisposable
     }
 
     [Fact]
-    public void Random_play_that_draws_the_completed_level_unloads_and_reloads_it()
+    public void RandomPlayThatDrawsTheCompletedLevelUnloadsAndReloadsIt()
     {
         var manager = OpenGame(levels: 3);
         _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 1");
@@ -192,7 +192,7 @@ public sealed class SceneLevelTests : IDisposable
     }
 
     [Fact]
-    public void Addressable_scene_levels_load_and_unload_through_their_handles()
+    public void AddressableSceneLevelsLoadAndUnloadThroughTheirHandles()
     {
         var manager = OpenGame(levelType: nameof(SceneLevelAddressable), loadingScreen: i => i == 1);
         for (var i = 1; i <= 3; i++)
@@ -210,7 +210,7 @@ public sealed class SceneLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_level_scene_missing_from_the_build_ends_the_routine_with_a_logged_error_and_the_flag_set_after_progress_is_saved()
+    public void ALevelSceneMissingFromTheBuildEndsTheRoutineWithALoggedErrorAndTheFlagSetAfterProgressIsSaved()
     {
         var manager = OpenGame(levels: 2, levelScenes: 1);
         _bed.StepUntil(() => !manager.IsAnyLevelLoading && Active == "Level 1");

@@ -108,7 +108,6 @@ public sealed class StoreScreen : Behaviour
     }
 
     /// <summary>Equips the skin of a tapped cell once it is open; a locked cell does nothing.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Bound to each cell's button, which targets this screen.")]
     public void TapCell(Item cell)
     {
         ArgumentNullException.ThrowIfNull(cell);

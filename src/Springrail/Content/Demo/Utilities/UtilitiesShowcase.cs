@@ -64,7 +64,6 @@ public sealed class UtilitiesShowcase : Behaviour
     public int Pings => _pings;
 
     /// <summary>Dispatches the parameterless ping signal.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Bound to the Ping button, which targets this component.")]
     public void Ping() => Signals.Get<DemoPingSignal>().Dispatch();
 
     /// <summary>Dispatches the coin signal with six times the total plus 1234, so the total grows sevenfold and more.</summary>
