@@ -1,3 +1,4 @@
+using Springrail.Content.Pickups;
 using Springrail.Content.Run;
 using Springrail.Engine.Objects;
 using TarvikUtils.LevelManagement.Helper;
@@ -42,7 +43,14 @@ public sealed class RunRecord : GameStateListener
     int CountCoinsLeft()
     {
         _coins.Clear();
-        Find.AllWithTag("Collect/Money", _coins);
+        foreach (var kind in PickupKinds.All)
+        {
+            if (kind.PaysMoney)
+            {
+                Find.AllWithTag(kind.Tag, _coins);
+            }
+        }
+
         return _coins.Count;
     }
 }
