@@ -17,5 +17,6 @@ public sealed class SceneBuilder
     public int BuildIndex { get; }
 
     /// <summary>Creates an object in the scene, optionally under a parent.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A scene's build makes its objects through the builder it is given.")]
     public SceneObject Create(string name, Transform? parent = null) => new(name, parent);
 }

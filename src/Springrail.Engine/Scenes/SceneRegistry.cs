@@ -103,12 +103,14 @@ internal sealed class SceneRegistry
         AddRoot(o, target);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "One of the registry's operations on the scene states it keeps.")]
     public void AddRoot(SceneObject o, SceneState scene)
     {
         o.SceneStateField = scene;
         scene.Roots.Add(o);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "One of the registry's operations on the scene states it keeps.")]
     public void RemoveRoot(SceneObject o)
     {
         // Searched from the end: the roots removed most often are the newest (objects just made and re-parented).

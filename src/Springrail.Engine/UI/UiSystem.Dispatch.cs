@@ -80,7 +80,7 @@ public sealed partial class UiSystem
         return data;
     }
 
-    void Press(PointerEventData data, SceneObject? hitObject)
+    static void Press(PointerEventData data, SceneObject? hitObject)
     {
         data.IsPressed = true;
         data.IsDragging = false;
@@ -124,7 +124,7 @@ public sealed partial class UiSystem
         }
     }
 
-    void Release(PointerEventData data, SceneObject? hitObject, bool click)
+    static void Release(PointerEventData data, SceneObject? hitObject, bool click)
     {
         data.Used = false;
         if (data.PressTarget is not null)
