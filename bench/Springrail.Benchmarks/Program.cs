@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 
 namespace Springrail.Benchmarks;
 
-/// <summary>Runs the benchmarks chosen on the command line (for example --filter *Loop*), or the level-load stats.</summary>
+/// <summary>Runs the benchmarks chosen on the command line (for example --filter *Loop*), the level-load stats, or the ratio report.</summary>
 public static class Program
 {
     public static void Main(string[] args)
@@ -11,6 +11,13 @@ public static class Program
         if (args is ["level-load-stats", ..])
         {
             Levels.LevelLoadStats.Run();
+            return;
+        }
+
+        // "ratios" times each kept ratio, measured side against its floor in one process, one JSON line each.
+        if (args is ["ratios", ..])
+        {
+            Ratios.RatioRunner.Run(Ratios.RatioCases.All(), Console.Out);
             return;
         }
 
