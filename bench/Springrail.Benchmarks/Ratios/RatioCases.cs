@@ -41,7 +41,8 @@ internal static class RatioCases
         {
             many.Cleanup();
             few.Cleanup();
-        }) { BytesGoal = 0 };
+        })
+        { BytesGoal = 0 };
     }
 
     static RatioCase TimingFrame()
@@ -114,7 +115,8 @@ internal static class RatioCases
         {
             render.Cleanup();
             empty.Dispose();
-        }) { BytesGoal = 0 };
+        })
+        { BytesGoal = 0 };
     }
 
     static RatioCase TrajectoryDrawing()
