@@ -14,10 +14,11 @@ public static class Program
             return;
         }
 
-        // "ratios" times each kept ratio, measured side against its floor in one process, one JSON line each.
+        // "ratios" times each kept ratio, measured side against its floor in one process, one JSON line each;
+        // a second argument keeps the ratios whose names contain it.
         if (args is ["ratios", ..])
         {
-            Ratios.RatioRunner.Run(Ratios.RatioCases.All(), Console.Out);
+            Ratios.RatioRunner.Run(Ratios.RatioCases.All(args.Length > 1 ? args[1] : null), Console.Out);
             return;
         }
 

@@ -17,18 +17,30 @@ namespace Springrail.Benchmarks.Ratios;
 /// <summary>The ratios the project keeps, each built from the benchmarks' own set-ups.</summary>
 internal static class RatioCases
 {
-    public static IEnumerable<Func<RatioCase>> All() =>
+    /// <summary>Every case, or those whose names contain <paramref name="filter"/> (made only when run).</summary>
+    public static IEnumerable<Func<RatioCase>> All(string? filter = null)
+    {
+        foreach (var (name, make) in Cases)
+        {
+            if (filter is null || name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+            {
+                yield return make;
+            }
+        }
+    }
+
+    static readonly (string Name, Func<RatioCase> Make)[] Cases =
     [
-        PendingWaits,
-        TimingFrame,
-        Updaters,
-        PickUps,
-        Jelly,
-        FrameLoop,
-        TweenUpdate,
-        LevelBuild,
-        Render,
-        TrajectoryDrawing,
+        ("waits", PendingWaits),
+        ("timing", TimingFrame),
+        ("timing updaters", Updaters),
+        ("physics", PickUps),
+        ("jelly", Jelly),
+        ("frame loop", FrameLoop),
+        ("tweens", TweenUpdate),
+        ("level build", LevelBuild),
+        ("render", Render),
+        ("trajectory", TrajectoryDrawing),
     ];
 
     static RatioCase PendingWaits()

@@ -1,5 +1,3 @@
-using Springrail.Engine.Tasks;
-
 namespace TarvikUtils;
 
 /// <summary>
@@ -104,7 +102,7 @@ public static class FunctionPeriodic
         return true;
     }
 
-    /// <summary>One running periodic action; its loop starts when it is made.</summary>
+    /// <summary>One running periodic action; its loop starts when it is made and is run by the engine's timing driver.</summary>
     public class FunctionPeriodicSystem
     {
         public int Id;
@@ -112,6 +110,7 @@ public static class FunctionPeriodic
         public bool isDestroyed;
         readonly Action action;
         readonly float periodicTime;
+        readonly TimingDriver driver;
 
         public FunctionPeriodicSystem(int id, Action action, float periodicTime, string? name)
         {
@@ -119,15 +118,17 @@ public static class FunctionPeriodic
             this.action = action;
             this.periodicTime = periodicTime;
             this.name = name;
-            Loop().Forget();
+            driver = TimingDriver.Current;
+            driver.Schedule(this, periodicTime);
         }
 
-        async FrameTask Loop()
+        /// <summary>A wait has ended: calls the action, then waits again unless the entry was removed meanwhile.</summary>
+        internal void Fire()
         {
-            while (!isDestroyed)
+            action();
+            if (!isDestroyed)
             {
-                await Frames.Delay(periodicTime);
-                action();
+                driver.Schedule(this, periodicTime);
             }
         }
     }

@@ -1,6 +1,3 @@
-using Springrail.Engine.Loop;
-using Springrail.Engine.Tasks;
-
 namespace TarvikUtils;
 
 /// <summary>
@@ -17,20 +14,21 @@ public class FunctionTimer
     static List<FunctionTimer>? activeTimerList;
 
     readonly Action action;
-    float _timer;
     readonly string? name;
-    readonly CancellationTokenSource _cancellationToken;
+    TimingDriver? _driver;
+    bool _waiting;
 
-    FunctionTimer(Action action, float timer, string? name)
+    FunctionTimer(Action action, string? name)
     {
         this.action = action;
-        _timer = timer;
         this.name = name;
-        _cancellationToken = new CancellationTokenSource();
     }
 
     /// <summary>Timers that have neither fired nor been stopped (for tests and diagnostics).</summary>
     internal static int ActiveCount => activeTimerList?.Count ?? 0;
+
+    /// <summary>True once the timer has been stopped; a stopped timer's action never runs.</summary>
+    internal bool IsStopped { get; private set; }
 
     /// <summary>Starts a timer that runs <paramref name="action"/> after <paramref name="timer"/> seconds of scaled time.</summary>
     /// <exception cref="ArgumentNullException"><paramref name="action"/> is null.</exception>
@@ -45,8 +43,8 @@ public class FunctionTimer
         }
 
         InitIfNeeded();
-        var functionTimer = new FunctionTimer(action, timer, name);
-        functionTimer.Execute().Forget();
+        var functionTimer = new FunctionTimer(action, name) { _driver = TimingDriver.Current, _waiting = true };
+        functionTimer._driver.Schedule(functionTimer, timer);
         activeTimerList!.Add(functionTimer);
         return functionTimer;
     }
@@ -62,8 +60,8 @@ public class FunctionTimer
             return false;
         }
 
-        functionTimer._cancellationToken.Cancel();
         list.RemoveAt(at);
+        functionTimer.Stop();
         return true;
     }
 
@@ -77,8 +75,8 @@ public class FunctionTimer
             var functionTimer = list[i];
             if (string.Equals(functionTimer.name, name, StringComparison.Ordinal))
             {
-                functionTimer._cancellationToken.Cancel();
                 list.RemoveAt(i);
+                functionTimer.Stop();
                 return true;
             }
         }
@@ -97,7 +95,7 @@ public class FunctionTimer
         var list = activeTimerList!;
         for (var i = 0; i < list.Count; i++)
         {
-            list[i]._cancellationToken.Cancel();
+            list[i].Stop();
         }
 
         list.Clear();
@@ -120,11 +118,36 @@ public class FunctionTimer
         activeTimerList!.Remove(functionTimer);
     }
 
-    async FrameTask Execute()
+    /// <summary>Ends the wait as its driver takes it out; true when the timer was stopped meanwhile.</summary>
+    internal bool EndWait()
     {
-        // A cancelled wait ends the task as cancelled: the stop that cancelled it has already unregistered it.
-        await Frames.Delay(_timer, DelayClock.Scaled, FramePhase.Update, _cancellationToken.Token);
+        _waiting = false;
+        return IsStopped;
+    }
+
+    /// <summary>The wait has ended: runs the action, then leaves the registry (the action may already have stopped it).</summary>
+    internal void Fire()
+    {
+        if (EndWait())
+        {
+            return;
+        }
+
         action();
         Remove(this);
+    }
+
+    void Stop()
+    {
+        if (IsStopped)
+        {
+            return;
+        }
+
+        IsStopped = true;
+        if (_waiting)
+        {
+            _driver!.TimerStopped();
+        }
     }
 }

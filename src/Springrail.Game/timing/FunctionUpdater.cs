@@ -1,5 +1,3 @@
-using Springrail.Engine.Tasks;
-
 namespace TarvikUtils;
 
 /// <summary>
@@ -25,7 +23,7 @@ public class FunctionUpdater
         this.functionName = functionName;
         this.active = active;
         isDestroyed = false;
-        UpdateLoop().Forget();
+        TimingDriver.Current.Start(this);
     }
 
     /// <summary>Live updaters (for tests and diagnostics).</summary>
@@ -33,6 +31,18 @@ public class FunctionUpdater
 
     /// <summary>True until the updater is destroyed.</summary>
     internal bool IsLive => !isDestroyed;
+
+    /// <summary>False while paused.</summary>
+    internal bool IsActive => active;
+
+    /// <summary>Whether the updater was active when its loop began waiting for the next frame: the next step calls it then.</summary>
+    internal bool WasActive { get; set; }
+
+    /// <summary>The frame in which the loop began its wait; the next frame's pass steps it.</summary>
+    internal long WaitFrame { get; set; }
+
+    /// <summary>The driver's order of the wait among all waits due in the same pass.</summary>
+    internal long WaitSequence { get; set; }
 
     public static FunctionUpdater Create(Action updateFunc) => Create(Wrap(updateFunc), "", true, false);
 
@@ -176,22 +186,12 @@ public class FunctionUpdater
         }
     }
 
-    void DestroySelf()
+    internal void DestroySelf()
     {
         isDestroyed = true;
         RemoveUpdater(this);
     }
 
-    async FrameTask UpdateLoop()
-    {
-        while (!isDestroyed)
-        {
-            var wasActive = active;
-            await Frames.NextFrame();
-            if (wasActive && updateFunc())
-            {
-                DestroySelf();
-            }
-        }
-    }
+    /// <summary>The function the driver calls; a true answer destroys the updater.</summary>
+    internal Func<bool> UpdateFunction => updateFunc;
 }

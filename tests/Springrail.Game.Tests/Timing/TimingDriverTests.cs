@@ -1,0 +1,67 @@
+using Springrail.Engine.Loop;
+using TarvikUtils;
+
+namespace Springrail.Game.Tests.Timing;
+
+public sealed class TimingDriverTests : IDisposable
+{
+    readonly TimingBed _bed = new();
+    readonly List<string> _calls = new();
+
+    public void Dispose() => _bed.Dispose();
+
+    Action Record(string what) => () => _calls.Add($"{what}@{_bed.Frame}");
+
+    [Fact]
+    public void Waits_due_in_the_same_frame_run_in_the_order_they_began_whatever_their_deadlines()
+    {
+        // All end in frame 2 at 60 frames a second: the later deadline began first and runs first; the updater's wait
+        // began again in frame 1, after the others.
+        FunctionTimer.Create(Record("long"), 0.05f, "long");
+        FunctionPeriodic.Create(Record("periodic"), 0.045f, "periodic");
+        FunctionUpdater.Create(Record("updater"), "updater");
+        FunctionTimer.Create(Record("short"), 0.04f, "short");
+
+        _bed.Step(3);
+
+        Assert.Equal(["updater@0", "updater@1", "long@2", "periodic@2", "short@2", "updater@2"], _calls);
+    }
+
+    [Fact]
+    public void A_timer_started_inside_a_frame_counts_from_the_next_frame_and_a_frozen_frame_counts_nothing()
+    {
+        FunctionUpdater.Create(() =>
+        {
+            FunctionTimer.Create(Record("inner"), 0.02f, "inner");
+            return true;
+        });
+
+        _bed.Step();
+        Time.TimeScale = 0f;
+        _bed.Step(5);
+        Time.TimeScale = 1f;
+        _bed.Step(3);
+
+        // Started in frame 0; frames 1 to 5 are frozen; frames 6 and 7 count.
+        Assert.Equal(["inner@7"], _calls);
+    }
+
+    [Fact]
+    public void Stopped_timers_leave_the_heap_and_the_others_still_fire_in_order()
+    {
+        var timers = Enumerable.Range(0, 300).Select(i => FunctionTimer.Create(Record($"t{i}"), 1f + (i * 0.001f), $"t{i}")).ToList();
+        for (var i = 0; i < timers.Count; i++)
+        {
+            if (i % 3 != 0)
+            {
+                FunctionTimer.StopTimer(timers[i]);
+            }
+        }
+
+        Assert.Equal(100, FunctionTimer.ActiveCount);
+        _bed.Step(90);
+
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => $"t{i * 3}"), _calls.Select(c => c.Split('@')[0]));
+        Assert.Equal(0, FunctionTimer.ActiveCount);
+    }
+}
