@@ -18,6 +18,12 @@ internal sealed class Routine
     public int AwaitedGeneration;
     public int ReadyFrame;
 
+    /// <summary>Start order: routines that resume in the same step go in this order.</summary>
+    public long Sequence;
+
+    /// <summary>Which of the scheduler's collections holds the routine.</summary>
+    public RoutinePlace Place;
+
     public void Reset()
     {
         Stack.Clear();
@@ -26,8 +32,17 @@ internal sealed class Routine
         Wait = WaitKind.None;
         Custom = null;
         Awaited = null;
+        Place = RoutinePlace.Polled;
         Generation++;
     }
+}
+
+/// <summary>Where a routine waits: checked every step, kept by deadline, or taken out to be stepped and placed again.</summary>
+internal enum RoutinePlace
+{
+    Polled,
+    Timed,
+    Moving,
 }
 
 internal enum WaitKind

@@ -1,6 +1,7 @@
 using System.Collections;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Objects;
+using Springrail.Engine.Tasks;
 
 namespace Springrail.Engine.Routines;
 
@@ -9,12 +10,24 @@ namespace Springrail.Engine.Routines;
 /// <see cref="Behaviour.StartRoutine"/>; a routine that yields null resumes on the next frame. Yields: null,
 /// <see cref="WaitSeconds"/>, <see cref="WaitSecondsRealtime"/>, <see cref="CustomWait"/>, <see cref="WaitEndOfFrame"/>,
 /// <see cref="WaitFixedStep"/>, a nested <see cref="IEnumerator"/> (run to its end first) and a <see cref="RoutineHandle"/>.
+/// Routines on timed waits are kept by deadline and cost nothing until due; routines that resume in the same step
+/// go in the order they started.
 /// </summary>
 internal sealed class RoutineScheduler : EngineSystem
 {
+    static readonly Func<Routine, bool> IsStopped = static r => !r.Running;
+    static readonly Comparison<Routine> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+
     readonly List<Routine> _running = new(32);
     readonly List<Routine> _added = new(8);
     readonly Stack<Routine> _pool = new();
+    readonly DeadlineHeap<Routine> _scaledWaits = new(16);
+    readonly DeadlineHeap<Routine> _realtimeWaits = new(16);
+    readonly List<Routine> _due = new(16);
+    readonly List<Routine> _moved = new(16);
+    readonly List<Routine> _merged = new(32);
+    long _sequence;
+    int _stoppedWhileTimed;
     bool _stepping;
 
     protected internal override int Order => -50;
@@ -24,6 +37,7 @@ internal sealed class RoutineScheduler : EngineSystem
         var r = _pool.Count > 0 ? _pool.Pop() : new Routine();
         r.Owner = owner;
         r.Running = true;
+        r.Sequence = _sequence++;
         r.Stack.Push(body);
         owner.Flags |= BehaviourFlags.HasRoutines;
         var handle = new RoutineHandle(r);
@@ -32,6 +46,7 @@ internal sealed class RoutineScheduler : EngineSystem
         // Started between frames, the next frame to run is the current frame number.
         var engine = Engine.Current;
         Advance(r, engine.IsInFrame ? engine.TimeState.FrameCount : engine.TimeState.FrameCount - 1);
+        PlaceIfTimed(r);
         return handle;
     }
 
@@ -39,7 +54,7 @@ internal sealed class RoutineScheduler : EngineSystem
     {
         if (handle.IsRunning)
         {
-            handle.Routine!.Running = false;
+            StopRoutine(handle.Routine!);
         }
     }
 
@@ -49,7 +64,7 @@ internal sealed class RoutineScheduler : EngineSystem
         {
             if (r.Owner == owner)
             {
-                r.Running = false;
+                StopRoutine(r);
             }
         }
 
@@ -57,9 +72,12 @@ internal sealed class RoutineScheduler : EngineSystem
         {
             if (r.Owner == owner)
             {
-                r.Running = false;
+                StopRoutine(r);
             }
         }
+
+        StopAll(_scaledWaits, owner);
+        StopAll(_realtimeWaits, owner);
     }
 
     protected internal override void AfterFixedStep() => Step(WaitKind.FixedStep);
@@ -72,31 +90,162 @@ internal sealed class RoutineScheduler : EngineSystem
     {
         _running.Clear();
         _added.Clear();
+        _scaledWaits.Clear();
+        _realtimeWaits.Clear();
+        _due.Clear();
+        _moved.Clear();
+    }
+
+    void StopRoutine(Routine r)
+    {
+        if (r.Running && r.Place == RoutinePlace.Timed)
+        {
+            _stoppedWhileTimed++;
+        }
+
+        r.Running = false;
+    }
+
+    void StopAll(DeadlineHeap<Routine> heap, Behaviour owner)
+    {
+        for (var i = 0; i < heap.Count; i++)
+        {
+            var r = heap[i];
+            if (r.Owner == owner)
+            {
+                StopRoutine(r);
+            }
+        }
     }
 
     void Step(WaitKind phase)
     {
         var frame = Engine.Current.TimeState.FrameCount;
+        if (phase == WaitKind.None)
+        {
+            TakeDue(frame);
+        }
+
         _stepping = true;
         try
         {
+            // Polled routines and due timed ones merge by start order.
+            var d = 0;
             for (var i = 0; i < _running.Count; i++)
             {
                 var r = _running[i];
-                if (!r.Running || !IsDue(r, phase, frame))
+                for (; d < _due.Count && _due[d].Sequence < r.Sequence; d++)
+                {
+                    StepDue(_due[d], frame);
+                }
+
+                if (!r.Running || r.Place != RoutinePlace.Polled || !IsDue(r, phase, frame))
                 {
                     continue;
                 }
 
                 Advance(r, frame);
+                PlaceIfTimed(r);
+            }
+
+            for (; d < _due.Count; d++)
+            {
+                StepDue(_due[d], frame);
             }
         }
         finally
         {
             _stepping = false;
+            _due.Clear();
         }
 
         Compact();
+    }
+
+    // The timed routines whose deadlines have passed, in start order; a routine put on a wait in this very frame
+    // waits for the next one.
+    void TakeDue(int frame)
+    {
+        var scaled = RoutineClock.Scaled;
+        while (_scaledWaits.TryPopDue(scaled, out var r))
+        {
+            TakeOut(r);
+        }
+
+        var real = RoutineClock.Real;
+        while (_realtimeWaits.TryPopDue(real, out var r))
+        {
+            TakeOut(r);
+        }
+
+        var write = 0;
+        for (var i = 0; i < _due.Count; i++)
+        {
+            var r = _due[i];
+            if (r.Running && r.ReadyFrame > frame)
+            {
+                r.Place = RoutinePlace.Polled;
+                PlaceIfTimed(r);
+            }
+            else
+            {
+                _due[write++] = r;
+            }
+        }
+
+        _due.RemoveRange(write, _due.Count - write);
+        _due.Sort(BySequence);
+    }
+
+    void TakeOut(Routine r)
+    {
+        if (!r.Running)
+        {
+            _stoppedWhileTimed = Math.Max(0, _stoppedWhileTimed - 1);
+        }
+
+        r.Place = RoutinePlace.Moving;
+        _due.Add(r);
+    }
+
+    void StepDue(Routine r, int frame)
+    {
+        if (r.Running)
+        {
+            r.Place = RoutinePlace.Polled;
+            Advance(r, frame);
+            if (PlaceIfTimed(r))
+            {
+                return;
+            }
+
+            r.Place = RoutinePlace.Moving;
+        }
+
+        // Back to polling or to the pool, at the compaction.
+        _moved.Add(r);
+    }
+
+    /// <summary>Moves a running routine that now waits on a clock into the matching heap; true when it did.</summary>
+    bool PlaceIfTimed(Routine r)
+    {
+        if (!r.Running || r.Wait is not (WaitKind.Scaled or WaitKind.Realtime))
+        {
+            return false;
+        }
+
+        // The same test as the polled check: scaled waits end within a nanosecond early.
+        r.Place = RoutinePlace.Timed;
+        if (r.Wait == WaitKind.Scaled)
+        {
+            _scaledWaits.Push(r.WaitUntil - 1e-9, r);
+        }
+        else
+        {
+            _realtimeWaits.Push(r.WaitUntil, r);
+        }
+
+        return true;
     }
 
     static bool IsDue(Routine r, WaitKind phase, int frame)
@@ -119,10 +268,6 @@ internal sealed class RoutineScheduler : EngineSystem
             case WaitKind.None:
             case WaitKind.NextFrame:
                 return true;
-            case WaitKind.Scaled:
-                return RoutineClock.Scaled >= r.WaitUntil - 1e-9;
-            case WaitKind.Realtime:
-                return RoutineClock.Real >= r.WaitUntil;
             case WaitKind.Custom:
                 return !r.Custom!.KeepWaiting;
             case WaitKind.Routine:
@@ -233,26 +378,114 @@ internal sealed class RoutineScheduler : EngineSystem
 
     void Compact()
     {
+        // Routines that moved to a heap leave the polled list; the heap or the moved list owns them now.
         var write = 0;
         for (var read = 0; read < _running.Count; read++)
         {
             var r = _running[read];
+            if (r.Place != RoutinePlace.Polled)
+            {
+                continue;
+            }
+
             if (r.Running)
             {
                 _running[write++] = r;
             }
             else
             {
-                r.Reset();
-                _pool.Push(r);
+                Release(r);
             }
         }
 
         _running.RemoveRange(write, _running.Count - write);
+        if (_moved.Count > 0)
+        {
+            MergeMoved();
+        }
+
         if (_added.Count > 0)
         {
-            _running.AddRange(_added);
+            for (var i = 0; i < _added.Count; i++)
+            {
+                var r = _added[i];
+                if (r.Place == RoutinePlace.Polled)
+                {
+                    _running.Add(r);
+                }
+            }
+
             _added.Clear();
         }
+
+        if (_stoppedWhileTimed > 64 && _stoppedWhileTimed > (_scaledWaits.Count + _realtimeWaits.Count) / 2)
+        {
+            SweepStopped(_scaledWaits);
+            SweepStopped(_realtimeWaits);
+            _stoppedWhileTimed = 0;
+        }
+    }
+
+    // Routines back from a timed wait rejoin the polled list at their start order; ended ones go to the pool.
+    void MergeMoved()
+    {
+        var polledCount = _running.Count;
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var r = _moved[i];
+            if (r.Running)
+            {
+                r.Place = RoutinePlace.Polled;
+                _running.Add(r);
+            }
+            else
+            {
+                Release(r);
+            }
+        }
+
+        _moved.Clear();
+        if (_running.Count == polledCount)
+        {
+            return;
+        }
+
+        // Both runs are in start order already: one merge puts the list back in order.
+        var merged = _merged;
+        merged.Clear();
+        var a = 0;
+        var b = polledCount;
+        while (a < polledCount || b < _running.Count)
+        {
+            if (b == _running.Count || (a < polledCount && _running[a].Sequence < _running[b].Sequence))
+            {
+                merged.Add(_running[a++]);
+            }
+            else
+            {
+                merged.Add(_running[b++]);
+            }
+        }
+
+        _running.Clear();
+        _running.AddRange(merged);
+        merged.Clear();
+    }
+
+    void SweepStopped(DeadlineHeap<Routine> heap)
+    {
+        heap.RemoveAll(IsStopped, _moved);
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            Release(_moved[i]);
+        }
+
+        _moved.Clear();
+    }
+
+    void Release(Routine r)
+    {
+        r.Reset();
+        _pool.Push(r);
     }
 }

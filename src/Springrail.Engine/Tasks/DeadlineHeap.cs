@@ -16,6 +16,9 @@ public sealed class DeadlineHeap<T>
 
     public int Count { get; private set; }
 
+    /// <summary>The item at <paramref name="index"/> in heap order (no set order), for walks over every item.</summary>
+    public T this[int index] => index < Count ? _items[index].Item : throw new ArgumentOutOfRangeException(nameof(index));
+
     /// <summary>The soonest deadline; positive infinity when empty.</summary>
     public double NextDeadline => Count > 0 ? _items[0].Deadline : double.PositiveInfinity;
 
@@ -62,8 +65,8 @@ public sealed class DeadlineHeap<T>
         return true;
     }
 
-    /// <summary>Drops every item <paramref name="remove"/> picks and restores the heap; returns how many went.</summary>
-    public int RemoveAll(Func<T, bool> remove)
+    /// <summary>Drops every item <paramref name="remove"/> picks (adding each to <paramref name="removed"/>) and restores the heap; returns how many went.</summary>
+    public int RemoveAll(Func<T, bool> remove, List<T>? removed = null)
     {
         var write = 0;
         for (var i = 0; i < Count; i++)
@@ -72,17 +75,21 @@ public sealed class DeadlineHeap<T>
             {
                 _items[write++] = _items[i];
             }
+            else
+            {
+                removed?.Add(_items[i].Item);
+            }
         }
 
-        var removed = Count - write;
-        Array.Clear(_items, write, removed);
+        var dropped = Count - write;
+        Array.Clear(_items, write, dropped);
         Count = write;
         for (var i = (Count - 2) >> 2; i >= 0; i--)
         {
             SiftDown(i, _items[i]);
         }
 
-        return removed;
+        return dropped;
     }
 
     /// <summary>Empties the heap, keeping its capacity.</summary>

@@ -36,6 +36,20 @@ internal sealed class FrameWait : IValueTaskSource
 
     internal bool CancellationRequested => _cancellationToken.IsCancellationRequested;
 
+    /// <summary>A delay that cannot be cancelled: its queue keeps it by deadline and never checks it before it is due.</summary>
+    internal bool IsTimed => _kind == WaitKind.Delay && !_cancellationToken.CanBeCanceled;
+
+    /// <summary>The order its queue scheduled it in.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>The frame that asked for the wait; its time does not count.</summary>
+    internal long Frame => _frame;
+
+    internal DelayClock Clock => _clock;
+
+    /// <summary>A delay's length in seconds, or its deadline on the real-time clock.</summary>
+    internal double Seconds => _remaining;
+
     internal FrameTask Task => new(this, _core.Version);
 
     /// <summary>Number of waits held by this thread's pool (for tests and benchmarks).</summary>

@@ -138,4 +138,63 @@ public sealed class RoutineTests
         t.Step();
         Assert.False(h2.IsRunning);
     }
+
+    static IEnumerator Log(List<string> log, string name, object? wait)
+    {
+        yield return wait;
+        log.Add($"{name}@{Time.FrameCount}");
+        yield return null;
+        log.Add($"{name}@{Time.FrameCount}");
+    }
+
+    [Fact]
+    public void RoutinesResumingInTheSameFrameGoInStartOrderWhetherTimedOrPolled()
+    {
+        using var t = new TestEngine();
+        var host = new SceneObject("h").AddComponent<Host>();
+        var log = new List<string>();
+
+        // Frame 2 resumes all three: the timed ones after their clocks, the polled one after two frames.
+        host.StartRoutine(Log(log, "long", new WaitSeconds(0.045f)));
+        host.StartRoutine(Ticks2(log));
+        host.StartRoutine(Log(log, "short", new WaitSeconds(0.04f)));
+        t.Step(4);
+
+        Assert.Equal(["ticks@1", "long@2", "ticks@2", "short@2", "long@3", "short@3"], log);
+    }
+
+    static IEnumerator Ticks2(List<string> log)
+    {
+        yield return null;
+        yield return null;
+        log.Add($"ticks@{Time.FrameCount}");
+        yield return null;
+        log.Add($"ticks@{Time.FrameCount}");
+    }
+
+    [Fact]
+    public void StoppedTimedRoutinesAreReleasedAndTheOthersStillEnd()
+    {
+        using var t = new TestEngine();
+        var host = new SceneObject("h").AddComponent<Host>();
+        var other = new SceneObject("o").AddComponent<Host>();
+        var log = new List<string>();
+        var handles = new List<RoutineHandle>();
+        for (var i = 0; i < 200; i++)
+        {
+            handles.Add(host.StartRoutine(Log(log, "stopped", new WaitSeconds(0.5f))));
+        }
+
+        other.StartRoutine(Log(log, "kept", new WaitSeconds(0.05f)));
+        host.StopAllRoutines();
+        Assert.All(handles, h => Assert.False(h.IsRunning));
+        t.Step(40);
+
+        Assert.Equal(["kept@2", "kept@3"], log);
+
+        // Freed routines are reused: new ones start and end as usual.
+        host.StartRoutine(Log(log, "again", null));
+        t.Step(2);
+        Assert.Equal(["kept@2", "kept@3", "again@40", "again@41"], log);
+    }
 }

@@ -175,4 +175,57 @@ public sealed class FrameDelayTests
         host.Step(0.1f);
         Assert.True(task.IsCanceled);
     }
+
+    [Fact]
+    public void WaitsEndingInTheSameRunResumeInSchedulingOrderWhateverTheirKindOrDeadline()
+    {
+        using var host = new TaskTestHost();
+        using var source = new CancellationTokenSource();
+        var log = new List<string>();
+        var open = false;
+        async FrameTask Record(FrameTask wait, string name)
+        {
+            await wait;
+            log.Add($"{name}@{host.FrameCount}");
+        }
+
+        // All end in frame 2 (the third frame): the long delay was asked for first, the short one last.
+        Record(Frames.Delay(0.045f), "long").Forget();
+        Record(Frames.Delay(0.04f, DelayClock.Unscaled), "unscaled").Forget();
+        Record(Frames.WaitUntil(() => open), "condition").Forget();
+        Record(Frames.Delay(0.04f, cancellationToken: source.Token), "cancellable").Forget();
+        Record(Frames.Delay(0.035f), "short").Forget();
+        host.Steps(2, 1f / 60f);
+        open = true;
+        host.Step(1f / 60f);
+
+        Assert.Equal(["long@2", "unscaled@2", "condition@2", "cancellable@2", "short@2"], log);
+    }
+
+    [Fact]
+    public void ADelayAskedForInsideAFrameCountsFromTheNextOneAndAFrozenScaleHoldsOnlyScaledDelays()
+    {
+        using var host = new TaskTestHost();
+        var scaled = FrameTask.CompletedTask;
+        var unscaled = FrameTask.CompletedTask;
+        async FrameTask AskInside()
+        {
+            await Frames.NextFrame();
+            scaled = Frames.Delay(0.02f);
+            unscaled = Frames.Delay(0.02f, DelayClock.Unscaled);
+        }
+
+        AskInside().Forget();
+        host.Step(0.02f);
+        host.TimeScale = 0f;
+        host.Step(0.02f);
+        Assert.False(scaled.IsCompleted);
+        Assert.True(unscaled.IsCompleted);
+
+        host.Steps(10, 0.02f);
+        Assert.False(scaled.IsCompleted);
+        host.TimeScale = 1f;
+        host.Step(0.02f);
+        Assert.True(scaled.IsCompleted);
+    }
 }
