@@ -19,6 +19,12 @@ public sealed class Transform : Component
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
 
+    [NonSerialized]
+    ITransformWatcher[]? _watchers;
+
+    [NonSerialized]
+    int _watcherCount;
+
     /// <summary>Bumped every time this transform's world pose may have changed; lets systems skip unchanged objects.</summary>
     internal int Version { get; private set; }
 
@@ -339,9 +345,43 @@ public sealed class Transform : Component
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    void MarkDirty()
+    /// <summary>Tells <paramref name="watcher"/> each time this transform's world pose may have changed, until removed.</summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        _watchers ??= new ITransformWatcher[1];
+        if (_watcherCount == _watchers.Length)
+        {
+            Array.Resize(ref _watchers, _watcherCount * 2);
+        }
+
+        _watchers[_watcherCount++] = watcher;
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        var at = _watchers is null ? -1 : Array.IndexOf(_watchers, watcher, 0, _watcherCount);
+        if (at < 0)
+        {
+            return;
+        }
+
+        _watcherCount--;
+        Array.Copy(_watchers!, at + 1, _watchers!, at, _watcherCount - at);
+        _watchers![_watcherCount] = null!;
+    }
+
+    void BumpVersion()
     {
         Version++;
+        for (var i = 0; i < _watcherCount; i++)
+        {
+            _watchers![i].TransformChanged();
+        }
+    }
+
+    void MarkDirty()
+    {
+        BumpVersion();
         if (_dirty)
         {
             // Descendants of a dirty transform are already dirty, but their versions still move on.
@@ -360,7 +400,7 @@ public sealed class Transform : Component
     {
         foreach (var child in Children)
         {
-            child.Version++;
+            child.BumpVersion();
             child.BumpDescendantVersions();
         }
     }
@@ -386,4 +426,11 @@ public sealed class Transform : Component
 
         _dirty = false;
     }
+}
+
+/// <summary>Something that follows a transform's world pose (a static collider's body) without checking it every frame.</summary>
+internal interface ITransformWatcher
+{
+    /// <summary>The transform's world pose may have changed; called inside the change, so keep it to a note.</summary>
+    void TransformChanged();
 }

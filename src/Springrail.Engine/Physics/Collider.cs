@@ -11,7 +11,7 @@ namespace Springrail.Engine.Physics;
 /// its parents; without one it is static. Triggers report overlaps and do not collide. The layer is the
 /// object's <see cref="SceneObject.Layer"/>.
 /// </summary>
-public abstract class Collider : Behaviour, IBodySync
+public abstract class Collider : Behaviour, IBodySync, ITransformWatcher
 {
     Vector3 _center;
     bool _isTrigger;
@@ -196,6 +196,7 @@ public abstract class Collider : Behaviour, IBodySync
             _staticBody = world.CreateBody(MotionType.Static, transform.Position, transform.Rotation, this);
             _staticBody.Sync = this;
             _syncedVersion = transform.Version;
+            transform.AddWatcher(this);
             rotation = ShapeRotation;
             offset = _center * scale;
             host = _staticBody;
@@ -281,6 +282,7 @@ public abstract class Collider : Behaviour, IBodySync
         _shape = null;
         if (_staticBody is not null)
         {
+            Transform.RemoveWatcher(this);
             _staticBody.World.RemoveBody(_staticBody);
             _staticBody = null;
         }
@@ -323,6 +325,15 @@ public abstract class Collider : Behaviour, IBodySync
             {
                 RequestRebuild(_staticBody);
             }
+        }
+    }
+
+    // Only moved static bodies are synced before a step: the world keeps the ones whose objects changed.
+    void ITransformWatcher.TransformChanged()
+    {
+        if (_staticBody is { IsRemoved: false } body)
+        {
+            body.World.StaticMoved(body);
         }
     }
 

@@ -145,6 +145,41 @@ public sealed class PhysicsFacadeTests : IDisposable
     }
 
     [Fact]
+    public void StaticCollidersFollowTheirObjectsWhenTheyOrAnAncestorMoveAndOnlyThen()
+    {
+        var root = new SceneObject("Root");
+        var holder = new SceneObject("Holder");
+        holder.Transform.SetParent(root.Transform, false);
+        var both = new SceneObject("Both");
+        both.Transform.SetParent(holder.Transform, false);
+        both.AddComponent<SphereCollider>();
+        both.AddComponent<BoxCollider>().Center = new Vector3(3f, 0f, 0f);
+        var parked = new SceneObject("Parked");
+        parked.AddComponent<SphereCollider>();
+        parked.Transform.Position = new Vector3(-6f, 0f, 0f);
+        _test.Steps(1);
+        bool HitAt(float x) => PhysicsApi.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, 20f);
+        Assert.True(HitAt(0f) && HitAt(3f) && HitAt(-6f));
+
+        // Moved through the root, two levels up: both colliders of the object follow after the next step.
+        root.Transform.Position = new Vector3(0f, 0f, 10f);
+        _test.Steps(1);
+        Assert.False(HitAt(0f) || HitAt(3f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(3f, 10f, 10f), -Vector3.UnitY, 20f));
+
+        // Moved while disabled, it joins where its object is when enabled again.
+        var sphere = parked.GetComponent<SphereCollider>()!;
+        sphere.Enabled = false;
+        parked.Transform.Position = new Vector3(-6f, 0f, -10f);
+        _test.Steps(1);
+        sphere.Enabled = true;
+        parked.Transform.Position = new Vector3(-6f, 0f, 20f);
+        _test.Steps(1);
+        Assert.False(HitAt(-6f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(-6f, 10f, 20f), -Vector3.UnitY, 20f));
+    }
+
+    [Fact]
     public void RaycastReportsTheClosestHitAndAnEmptyHitOnAMiss()
     {
         var ground = Ground();

@@ -34,6 +34,9 @@ internal sealed class PhysicsBody
     /// <summary>Called around each step while the body is in its world.</summary>
     public IBodySync? Sync { get; set; }
 
+    /// <summary>Set while the body waits in its world's list of moved static bodies.</summary>
+    public bool MoveQueued { get; set; }
+
     public bool IsRemoved { get; internal set; }
 
     /// <summary>Position when the current step began, after teleports: the start of the swept path.</summary>

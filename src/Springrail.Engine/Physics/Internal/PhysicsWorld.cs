@@ -16,11 +16,11 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     readonly World _world;
     static readonly Predicate<PhysicsBody> IsRemovedBody = b => b.IsRemoved;
 
-    // Every body, and the two kinds apart: static bodies only follow their objects, moving ones take part in every
-    // part of a step. Removal marks a body and the lists drop it at the next step, in their order.
+    // Every body, the moving ones apart (they take part in every part of a step), and the static bodies whose objects
+    // moved since the last step. Removal marks a body and the lists drop it at the next step, in their order.
     readonly List<PhysicsBody> _bodies = [];
-    readonly List<PhysicsBody> _static = [];
     readonly List<PhysicsBody> _moving = [];
+    readonly List<PhysicsBody> _movedStatic = [];
     bool _removedPending;
     readonly List<IBodySync> _participants = [];
     readonly List<Collider> _rebuild = [];
@@ -87,7 +87,11 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var wrapper = new PhysicsBody(this, body, owner);
         body.Tag = wrapper;
         _bodies.Add(wrapper);
-        (motion == MotionType.Static ? _static : _moving).Add(wrapper);
+        if (motion != MotionType.Static)
+        {
+            _moving.Add(wrapper);
+        }
+
         return wrapper;
     }
 
@@ -131,7 +135,6 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         {
             _removedPending = false;
             _bodies.RemoveAll(IsRemovedBody);
-            _static.RemoveAll(IsRemovedBody);
             _moving.RemoveAll(IsRemovedBody);
         }
     }
@@ -219,16 +222,31 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         }
     }
 
+    /// <summary>A static body's object moved: the body follows it before the next step.</summary>
+    internal void StaticMoved(PhysicsBody body)
+    {
+        if (!body.MoveQueued)
+        {
+            body.MoveQueued = true;
+            _movedStatic.Add(body);
+        }
+    }
+
     // Static bodies follow objects that code moved; a static body never moves by itself, so it has nothing to settle.
+    // Only the ones whose objects changed since the last step are visited.
     void SyncStatic(float dt)
     {
-        for (var i = 0; i < _static.Count; i++)
+        for (var i = 0; i < _movedStatic.Count; i++)
         {
-            if (!_static[i].IsRemoved)
+            var body = _movedStatic[i];
+            body.MoveQueued = false;
+            if (!body.IsRemoved)
             {
-                _static[i].Sync?.PreStep(dt);
+                body.Sync?.PreStep(dt);
             }
         }
+
+        _movedStatic.Clear();
     }
 
     /// <summary>Asks for a collider's shape to be built again before the next step or query; the collider asks once per change.</summary>
@@ -327,8 +345,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
         IsDisposed = true;
         _bodies.Clear();
-        _static.Clear();
         _moving.Clear();
+        _movedStatic.Clear();
         _shapes.Clear();
         _triggers.Clear();
         _events.Clear();
