@@ -12,8 +12,11 @@ public static class Find
     /// <summary>The first active object whose tag is <paramref name="tag"/>, or null.</summary>
     public static SceneObject? WithTag(string tag)
     {
-        foreach (var scene in Engine.Current.Scenes.Open)
+        // By index: the read-only view would box an enumerator on every lookup.
+        var open = Engine.Current.Scenes.Open;
+        for (var s = 0; s < open.Count; s++)
         {
+            var scene = open[s];
             if (!scene.IsLoaded)
             {
                 continue;
@@ -38,8 +41,10 @@ public static class Find
     /// <summary>The first active object named <paramref name="name"/>, or null.</summary>
     public static SceneObject? Named(string name)
     {
-        foreach (var scene in Engine.Current.Scenes.Open)
+        var open = Engine.Current.Scenes.Open;
+        for (var s = 0; s < open.Count; s++)
         {
+            var scene = open[s];
             if (!scene.IsLoaded)
             {
                 continue;
@@ -62,8 +67,10 @@ public static class Find
     public static T? First<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var scene in Engine.Current.Scenes.Open)
+        var open = Engine.Current.Scenes.Open;
+        for (var s = 0; s < open.Count; s++)
         {
+            var scene = open[s];
             if (!scene.IsLoaded)
             {
                 continue;
@@ -86,8 +93,10 @@ public static class Find
     public static void All<T>(List<T> into, bool includeInactive = false)
         where T : class
     {
-        foreach (var scene in Engine.Current.Scenes.Open)
+        var open = Engine.Current.Scenes.Open;
+        for (var s = 0; s < open.Count; s++)
         {
+            var scene = open[s];
             if (!scene.IsLoaded)
             {
                 continue;
@@ -202,8 +211,10 @@ public static class Find
 
     static void Walk(Func<SceneObject, bool> match, List<SceneObject> into, bool includeInactive)
     {
-        foreach (var scene in Engine.Current.Scenes.Open)
+        var open = Engine.Current.Scenes.Open;
+        for (var s = 0; s < open.Count; s++)
         {
+            var scene = open[s];
             if (!scene.IsLoaded)
             {
                 continue;

@@ -133,6 +133,19 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
         IsPlaying = false;
     }
 
+    /// <summary>Bursts the buffer is sized for before the first play, so playing in the middle of a run allocates nothing.</summary>
+    public const int ReservedBursts = 4;
+
+    /// <summary>Sizes the buffer for a few overlapping bursts, once the object's set-up has set the burst size.</summary>
+    protected internal override void Start()
+    {
+        var reserved = Math.Min(Math.Max(0, MaxParticles), Math.Max(0, BurstCount) * ReservedBursts);
+        if (_particles.Length < reserved)
+        {
+            Array.Resize(ref _particles, reserved);
+        }
+    }
+
     protected internal override void OnEnable()
     {
         if (_count > 0)
