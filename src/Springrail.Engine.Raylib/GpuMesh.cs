@@ -13,6 +13,7 @@ internal sealed class GpuMesh
 {
     RlMesh _mesh;
     int _version = -1;
+    int _positionVersion = -1;
     int _layout = -1;
     bool _uploaded;
     bool _indexed;
@@ -30,6 +31,12 @@ internal sealed class GpuMesh
             Unload();
             Build(source);
         }
+        else if (source.Version != _version && Drawable && source.Version - _version == source.PositionVersion - _positionVersion)
+        {
+            // Only positions moved since the last sync (a reshaped mesh): the other buffers stay as they are.
+            FillPositions(source);
+            UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexVertices, _mesh.VerticesAs<Vector3>(), 0);
+        }
         else if (source.Version != _version && Drawable)
         {
             Fill(source);
@@ -44,6 +51,7 @@ internal sealed class GpuMesh
         }
 
         _version = source.Version;
+        _positionVersion = source.PositionVersion;
         _layout = source.LayoutVersion;
     }
 
@@ -115,6 +123,23 @@ internal sealed class GpuMesh
             {
                 WriteVertex(i, tris[i], positions, normals, colors, uv, srcPositions, srcNormals, srcColors, srcUv);
             }
+        }
+    }
+
+    void FillPositions(Mesh source)
+    {
+        var positions = _mesh.VerticesAs<Vector3>();
+        var srcPositions = source.VertexSpan;
+        if (_indexed)
+        {
+            srcPositions.CopyTo(positions);
+            return;
+        }
+
+        var tris = source.TriangleSpan;
+        for (var i = 0; i < tris.Length; i++)
+        {
+            positions[i] = srcPositions[tris[i]];
         }
     }
 

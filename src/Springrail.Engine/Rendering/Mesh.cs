@@ -30,6 +30,9 @@ public sealed class Mesh
     /// <summary>Bumped only when the vertex or index count changes (the backend then rebuilds its buffers).</summary>
     public int LayoutVersion { get; private set; }
 
+    /// <summary>Bumped with <see cref="Version"/> by position writes alone, so a backend can tell a position-only change and upload just those.</summary>
+    internal int PositionVersion { get; private set; }
+
     public int VertexCount => _vertices.Length;
 
     /// <summary>Local bounds of the vertices; set by <see cref="RecalculateBounds"/> or directly.</summary>
@@ -121,6 +124,18 @@ public sealed class Mesh
 
         vertices.CopyTo(_vertices);
         Version++;
+        PositionVersion++;
+    }
+
+    /// <summary>
+    /// The vertex positions themselves, to rewrite in place when a mesh is reshaped every step (no second copy);
+    /// counts as a change of the positions at once. Valid until the vertex count changes.
+    /// </summary>
+    public Span<Vector3> EditVertices()
+    {
+        Version++;
+        PositionVersion++;
+        return _vertices;
     }
 
     /// <summary>Writes the normals; empty clears them. Otherwise the count must match the vertex count.</summary>

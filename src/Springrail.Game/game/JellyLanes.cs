@@ -13,9 +13,6 @@ internal sealed class JellyLanes
     readonly float[] _rigidX;
     readonly float[] _rigidY;
     readonly float[] _rigidZ;
-    readonly float[] _outX;
-    readonly float[] _outY;
-    readonly float[] _outZ;
 
     /// <summary>Starts every vertex at its rigid place carried into world space, at rest.</summary>
     public JellyLanes(ReadOnlySpan<Vector3> rigid, ReadOnlySpan<Vector3> worldStart)
@@ -27,9 +24,6 @@ internal sealed class JellyLanes
         _rigidX = new float[padded];
         _rigidY = new float[padded];
         _rigidZ = new float[padded];
-        _outX = new float[padded];
-        _outY = new float[padded];
-        _outZ = new float[padded];
         PositionX = new float[padded];
         PositionY = new float[padded];
         PositionZ = new float[padded];
@@ -132,14 +126,16 @@ internal sealed class JellyLanes
             var bx = (l.M11 * px) + (l.M21 * py) + (l.M31 * pz) + l.M41;
             var by = (l.M12 * px) + (l.M22 * py) + (l.M32 * pz) + l.M42;
             var bz = (l.M13 * px) + (l.M23 * py) + (l.M33 * pz) + l.M43;
-            (rx + ((bx - rx) * blendV)).CopyTo(_outX, i);
-            (ry + ((by - ry) * blendV)).CopyTo(_outY, i);
-            (rz + ((bz - rz) * blendV)).CopyTo(_outZ, i);
-        }
+            var ox = rx + ((bx - rx) * blendV);
+            var oy = ry + ((by - ry) * blendV);
+            var oz = rz + ((bz - rz) * blendV);
 
-        for (var i = 0; i < _count; i++)
-        {
-            output[i] = new Vector3(_outX[i], _outY[i], _outZ[i]);
+            // Straight into the interleaved output, skipping the padding lanes.
+            var lanes = Math.Min(Vector<float>.Count, _count - i);
+            for (var k = 0; k < lanes; k++)
+            {
+                output[i + k] = new Vector3(ox[k], oy[k], oz[k]);
+            }
         }
     }
 

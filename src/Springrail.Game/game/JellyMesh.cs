@@ -37,9 +37,6 @@ public class JellyMesh : Behaviour
     Vector3 _target;
 
     [NonSerialized]
-    Vector3[] _vertexArray = [];
-
-    [NonSerialized]
     Vector3[] _originalVertices = [];
 
     [NonSerialized]
@@ -109,7 +106,6 @@ public class JellyMesh : Behaviour
         }
 
         _originalVertices = _originalMesh.Vertices.ToArray();
-        _vertexArray = new Vector3[_originalVertices.Length];
         _jellyVertices = new JellyVertex[_originalVertices.Length];
         var start = new Vector3[_originalVertices.Length];
         var toWorld = Transform.LocalToWorldMatrix;
@@ -130,14 +126,14 @@ public class JellyMesh : Behaviour
         }
 
         // Vertex i is the jelly vertex with id i. The rigid shape never changes, so the lanes keep it rather than
-        // copying it out of the mesh every step; they write the blended shape into the vertex array.
+        // copying it out of the mesh every step; they write the blended shape straight into the copy's positions.
         var toWorld = Transform.LocalToWorldMatrix;
         Matrix4x4.Invert(toWorld, out var toLocal);
-        _lanes!.Step(toWorld, toLocal, mass, swiftness, damping, Math.Clamp(intensity, 0f, 1f), _vertexArray);
+        _lanes!.Step(toWorld, toLocal, mass, swiftness, damping, Math.Clamp(intensity, 0f, 1f), _meshClone.EditVertices());
         _verticesStale = true;
 
         // The scratch values are kept for the last vertex processed; the height factor is left ungraded.
-        var last = _vertexArray.Length - 1;
+        var last = _originalVertices.Length - 1;
         if (last >= 0)
         {
             var world = new Affine(toWorld);
@@ -145,8 +141,6 @@ public class JellyMesh : Behaviour
             _intensity = HeightFactor(rigidWorld);
             _target = new Affine(toLocal).Apply(_lanes.Vertex(last).Position);
         }
-
-        _meshClone.SetVertices(_vertexArray);
     }
 
     /// <summary>
