@@ -37,6 +37,23 @@ public abstract class Collider : Behaviour, IBodySync, ITransformWatcher
     [NonSerialized]
     bool _rebuildQueued;
 
+    // The shape taken off a parked rigid body, put back as it is when nothing about it changed meanwhile.
+    [NonSerialized]
+    ColliderShape? _spare;
+
+    [NonSerialized]
+    Vector3 _spareScale;
+
+    [NonSerialized]
+    int _spareGeometry;
+
+    // Moves on with every size or centre change, so a spare shape of an older geometry is not put back.
+    [NonSerialized]
+    int _geometry;
+
+    [NonSerialized]
+    int _shapeGeometry;
+
     private protected Collider()
     {
     }
@@ -90,6 +107,7 @@ public abstract class Collider : Behaviour, IBodySync, ITransformWatcher
     /// </summary>
     private protected void ShapeChanged()
     {
+        _geometry++;
         if (!IsActiveAndEnabled)
         {
             return;
@@ -125,6 +143,7 @@ public abstract class Collider : Behaviour, IBodySync, ITransformWatcher
             {
                 body.RemoveShape(_shape);
                 _shapeScale = scale;
+                _shapeGeometry = _geometry;
                 _shape = NewShape(inner, _center * scale, ShapeRotation);
                 body.AddShape(_shape);
                 return;
@@ -166,7 +185,8 @@ public abstract class Collider : Behaviour, IBodySync, ITransformWatcher
         var rb = FindRigidbody();
         var transform = Transform;
         var scale = Vector3.Abs(transform.LossyScale);
-        var inner = BuildShape(scale);
+        var spare = TakeSpare(rb is not null, scale);
+        var inner = spare?.OriginalShape ?? BuildShape(scale);
         if (inner is null)
         {
             _attached = rb;
@@ -202,7 +222,20 @@ public abstract class Collider : Behaviour, IBodySync, ITransformWatcher
             host = _staticBody;
         }
 
-        _shape = NewShape(inner, offset, rotation);
+        if (spare is not null)
+        {
+            spare.Translation = offset.ToJ();
+            spare.Transformation = JitterMath.ToMatrix(rotation);
+            spare.IsTrigger = _isTrigger;
+            spare.Layer = SceneObject.Layer;
+            _shape = spare;
+        }
+        else
+        {
+            _shape = NewShape(inner, offset, rotation);
+        }
+
+        _shapeGeometry = _geometry;
         host.AddShape(_shape);
         _attached = rb;
         rb?.ColliderAttached(this);
@@ -277,6 +310,13 @@ public abstract class Collider : Behaviour, IBodySync, ITransformWatcher
         if (_shape?.Host is { IsRemoved: false } host)
         {
             host.RemoveShape(_shape);
+            if (!host.IsStatic)
+            {
+                // Its body may be parked: keep the shape for when both come back.
+                _spare = _shape;
+                _spareScale = _shapeScale;
+                _spareGeometry = _shapeGeometry;
+            }
         }
 
         _shape = null;
@@ -293,6 +333,14 @@ public abstract class Collider : Behaviour, IBodySync, ITransformWatcher
             _attached.ColliderDetached(this);
             _attached = null;
         }
+    }
+
+    // The spare shape when it still fits: on a rigid body, with the same geometry and scale.
+    ColliderShape? TakeSpare(bool onRigidbody, Vector3 scale)
+    {
+        var spare = _spare;
+        _spare = null;
+        return onRigidbody && spare is not null && _spareGeometry == _geometry && Vector3.DistanceSquared(scale, _spareScale) <= 1e-10f ? spare : null;
     }
 
     /// <summary>A collider without a shape has joined its rigid body.</summary>

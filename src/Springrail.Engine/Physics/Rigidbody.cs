@@ -25,6 +25,10 @@ public sealed class Rigidbody : Behaviour, IBodySync
     [NonSerialized]
     PhysicsBody? _body;
 
+    // The body kept out of the simulation while this component is disabled, taken back when it is enabled again.
+    [NonSerialized]
+    PhysicsBody? _parked;
+
     [NonSerialized]
     readonly List<Collider> _colliders = [];
 
@@ -402,7 +406,19 @@ public sealed class Rigidbody : Behaviour, IBodySync
         }
 
         var transform = Transform;
-        _body = world.CreateBody(_isKinematic ? MotionType.Kinematic : MotionType.Dynamic, transform.Position, transform.Rotation, this);
+        var motion = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (_parked is { IsRemoved: false } parked && ReferenceEquals(parked.World, world))
+        {
+            world.Unpark(parked, motion, transform.Position, transform.Rotation);
+            _body = parked;
+        }
+        else
+        {
+            DropParked();
+            _body = world.CreateBody(motion, transform.Position, transform.Rotation, this);
+        }
+
+        _parked = null;
         _body.Sync = this;
         _body.Mass = _mass;
         _body.Body.AffectedByGravity = _useGravity;
@@ -441,7 +457,8 @@ public sealed class Rigidbody : Behaviour, IBodySync
             _colliders[i].DetachFromWorld();
         }
 
-        _body.World.RemoveBody(_body);
+        _body.World.Park(_body);
+        _parked = _body;
         _body = null;
         if (_interpolation != RigidbodyInterpolation.None)
         {
@@ -449,9 +466,20 @@ public sealed class Rigidbody : Behaviour, IBodySync
         }
     }
 
+    protected internal override void OnDestroy() => DropParked();
+
+    void DropParked()
+    {
+        if (_parked is not null)
+        {
+            _parked.World.RemoveBody(_parked);
+            _parked = null;
+        }
+    }
+
     void AdoptColliders()
     {
-        var found = new List<Collider>();
+        var found = RentColliderList();
         SceneObject.GetComponentsInChildren(found);
         foreach (var collider in found)
         {
@@ -460,12 +488,14 @@ public sealed class Rigidbody : Behaviour, IBodySync
                 collider.AttachToWorld();
             }
         }
+
+        ReturnColliderList(found);
     }
 
     // Colliders that moved with this body fall back to a parent body or become static.
     void RehomeColliders()
     {
-        var found = new List<Collider>();
+        var found = RentColliderList();
         SceneObject.GetComponentsInChildren(found);
         foreach (var collider in found)
         {
@@ -474,6 +504,20 @@ public sealed class Rigidbody : Behaviour, IBodySync
                 collider.AttachToWorld();
             }
         }
+
+        ReturnColliderList(found);
+    }
+
+    // Scratch lists for the collider walks; attaching a collider can enable another body, so each walk takes its own.
+    [ThreadStatic]
+    static Stack<List<Collider>>? t_colliderLists;
+
+    static List<Collider> RentColliderList() => t_colliderLists is { Count: > 0 } lists ? lists.Pop() : new List<Collider>();
+
+    static void ReturnColliderList(List<Collider> list)
+    {
+        list.Clear();
+        (t_colliderLists ??= new Stack<List<Collider>>()).Push(list);
     }
 
     internal void ColliderAttached(Collider collider)

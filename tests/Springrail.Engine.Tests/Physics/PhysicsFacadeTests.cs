@@ -180,6 +180,41 @@ public sealed class PhysicsFacadeTests : IDisposable
     }
 
     [Fact]
+    public void ADeactivatedBodyIsParkedAndComesBackWhereItsObjectIsWithItsShapeAsItIsThen()
+    {
+        var world = PhysicsApi.DefaultPhysicsScene.World!;
+        var rb = Box("Box", new Vector3(0f, 5f, 0f), mass: 2f);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        _test.Steps(1);
+        var body = rb.Body;
+        var bodies = world.Bodies.Count;
+        bool HitAt(float x, float z) => PhysicsApi.Raycast(new Vector3(x, 10f, z), -Vector3.UnitY, 20f);
+
+        // Hidden, moved and resized: nothing of it is hit, and no body is made or dropped.
+        rb.SceneObject.SetActive(false);
+        rb.Transform.Position = new Vector3(0f, 5f, 20f);
+        rb.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 1f, 4f);
+        _test.Steps(2);
+        Assert.False(HitAt(rb.Transform.Position.X, 0f));
+        Assert.Equal(bodies, world.Bodies.Count);
+
+        // Shown again: the same body, at the object's pose, with the new size and the velocity it left with.
+        rb.SceneObject.SetActive(true);
+        Assert.Same(body, rb.Body);
+        Assert.True(HitAt(1.8f, 20f));
+        Assert.Equal(new Vector3(1f, 0f, 0f), rb.Velocity);
+        _test.Steps(1);
+        Assert.Equal(20f, rb.Transform.Position.Z, 1e-4f);
+
+        // Destroyed while parked, its body leaves the world.
+        rb.SceneObject.SetActive(false);
+        EngineObject.Destroy(rb.SceneObject);
+        _test.Steps(1);
+        Assert.Equal(bodies - 1, world.Bodies.Count);
+    }
+
+    [Fact]
     public void RaycastReportsTheClosestHitAndAnEmptyHitOnAMiss()
     {
         var ground = Ground();

@@ -39,6 +39,12 @@ internal sealed class PhysicsBody
 
     public bool IsRemoved { get; internal set; }
 
+    /// <summary>Kept out of the simulation (its component is disabled) until taken back; it has no shapes meanwhile.</summary>
+    public bool IsParked { get; internal set; }
+
+    /// <summary>Takes part in the steps: neither removed nor parked.</summary>
+    public bool InSimulation => !IsRemoved && !IsParked;
+
     /// <summary>Position when the current step began, after teleports: the start of the swept path.</summary>
     internal JVector StepStart;
 

@@ -129,6 +129,31 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         _removedPending = true;
     }
 
+    /// <summary>
+    /// Keeps a body whose component was disabled out of the simulation without freeing it, so enabling the component
+    /// again takes it back instead of building a new one. Its shapes have been taken off by then.
+    /// </summary>
+    public void Park(PhysicsBody body)
+    {
+        if (body.IsRemoved || body.IsParked || IsDisposed)
+        {
+            return;
+        }
+
+        body.IsParked = true;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.MotionType = MotionType.Static;
+    }
+
+    /// <summary>Puts a parked body back into the simulation at the given pose.</summary>
+    public void Unpark(PhysicsBody body, MotionType motion, Vector3 position, Quaternion rotation)
+    {
+        body.IsParked = false;
+        body.MotionType = motion;
+        body.Teleport(position, rotation);
+    }
+
     void DropRemoved()
     {
         if (_removedPending)
@@ -165,7 +190,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             SyncStatic(dt);
             for (var i = 0; i < _moving.Count; i++)
             {
-                if (!_moving[i].IsRemoved)
+                if (_moving[i].InSimulation)
                 {
                     _moving[i].Sync?.PreStep(dt);
                 }
@@ -188,7 +213,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             for (var i = 0; i < _moving.Count; i++)
             {
                 var body = _moving[i];
-                if (body.IsRemoved)
+                if (!body.InSimulation)
                 {
                     continue;
                 }
@@ -203,7 +228,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
             for (var i = 0; i < _moving.Count; i++)
             {
-                if (!_moving[i].IsRemoved)
+                if (_moving[i].InSimulation)
                 {
                     _moving[i].Sync?.Settle();
                 }
