@@ -21,7 +21,7 @@ public sealed class FixedJoint : Joint
         _angle.Initialize();
     }
 
-    private protected override void RemoveConstraints(PhysicsWorld world)
+    private protected override void RemoveConstraints(PhysicsWorld world, bool forGood)
     {
         if (_socket is { IsValid: true })
         {

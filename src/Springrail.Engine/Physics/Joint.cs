@@ -80,7 +80,7 @@ public abstract class Joint : Behaviour, IBodySync
 
     protected internal override void OnDisable()
     {
-        Unlink();
+        Unlink(forGood: true);
         _world?.RemoveParticipant(this);
         _world = null;
     }
@@ -88,14 +88,17 @@ public abstract class Joint : Behaviour, IBodySync
     /// <summary>Creates the library constraints between the two bodies at <paramref name="worldAnchor"/>.</summary>
     private protected abstract void Link(PhysicsWorld world, PhysicsBody own, PhysicsBody other, Vector3 worldAnchor);
 
-    /// <summary>Removes the library constraints.</summary>
-    private protected abstract void RemoveConstraints(PhysicsWorld world);
+    /// <summary>
+    /// Takes the library constraints out of the simulation. <paramref name="forGood"/> is false when the joint only
+    /// moves to other bodies: a joint may then keep them disabled, to take back when it returns to the same pair.
+    /// </summary>
+    private protected abstract void RemoveConstraints(PhysicsWorld world, bool forGood);
 
-    void Unlink()
+    void Unlink(bool forGood)
     {
-        if (_linkedOwn is not null && _world is { IsDisposed: false } world)
+        if ((_linkedOwn is not null || forGood) && _world is { IsDisposed: false } world)
         {
-            RemoveConstraints(world);
+            RemoveConstraints(world, forGood);
         }
 
         _linkedOwn = null;
@@ -114,7 +117,7 @@ public abstract class Joint : Behaviour, IBodySync
             return;
         }
 
-        Unlink();
+        Unlink(forGood: false);
         _dirty = false;
         _attemptOwn = own;
         _attemptOther = other;

@@ -306,6 +306,41 @@ public sealed class PhysicsFacadeTests : IDisposable
     }
 
     [Fact]
+    public void AJointSwitchedBackToEarlierBodiesJoinsThemAgainWhereTheyAreThen()
+    {
+        var hookA = Box("HookA", new Vector3(0f, 5f, 0f));
+        hookA.IsKinematic = true;
+        var hookB = Box("HookB", new Vector3(3f, 5f, 0f));
+        hookB.IsKinematic = true;
+        var weight = Ball("Weight", new Vector3(0f, 3f, 0f), 0.25f);
+        var joint = weight.SceneObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = hookA;
+        _test.Steps(30);
+
+        // A to B and back to A, the second time with B hidden meanwhile, as a stack of models switches.
+        for (var round = 0; round < 2; round++)
+        {
+            joint.ConnectedBody = hookB;
+            _test.Steps(20);
+            hookB.SceneObject.SetActive(round == 1 ? false : true);
+            joint.ConnectedBody = hookA;
+            _test.Steps(1);
+            Assert.True(joint.IsLinked);
+        }
+
+        // Carried away, A drags the weight along at the distance of the relink; B holds it no more.
+        var length = Vector3.Distance(weight.Position, hookA.Position);
+        for (var i = 0; i < 100; i++)
+        {
+            hookA.Transform.Position += new Vector3(0f, 0f, 0.05f);
+            _test.Steps(1);
+        }
+
+        Assert.True(MathF.Abs(Vector3.Distance(weight.Position, hookA.Position) - length) < 0.05f);
+        Assert.True(weight.Position.Z > 4f, $"the weight stayed behind ({weight.Position.Z})");
+    }
+
+    [Fact]
     public void AKinematicBodyMovedByItsParentDragsAJointedBodyWithoutSlack()
     {
         var cart = new SceneObject("Cart");
