@@ -35,6 +35,7 @@ internal static class RatioCases
         ("timing", TimingFrame),
         ("timing updaters", Updaters),
         ("physics", PickUps),
+        ("spring switch", SpringSwitch),
         ("jelly", Jelly),
         ("frame loop", FrameLoop),
         ("tweens", TweenUpdate),
@@ -80,6 +81,12 @@ internal static class RatioCases
             many.Dispose();
             few.Dispose();
         });
+    }
+
+    static RatioCase SpringSwitch()
+    {
+        var stack = new SwitchedStack();
+        return new RatioCase("physics: a frame that switches between two shown spring models vs a frame that does not", null, stack.SwitchAndStep, stack.Step, stack.Dispose) { BytesGoal = 0 };
     }
 
     static RatioCase Jelly()
@@ -170,6 +177,55 @@ internal static class RatioCases
             _collector.Position = new Vector3(x, 0.5f, 0f);
             _engine.Step(Step);
         }
+
+        public void Dispose() => _engine.Dispose();
+    }
+
+    /// <summary>
+    /// A rider jointed to the top of whichever of two spring models is shown, as the spring stack does; both models
+    /// have been shown once, so a switch only parks one and takes the other back.
+    /// </summary>
+    sealed class SwitchedStack : IDisposable
+    {
+        readonly Springrail.Engine.Engine _engine = MotionBench.CreateEngine();
+        readonly Rigidbody[] _tops = new Rigidbody[2];
+        readonly CharacterJoint _joint;
+        int _shown;
+
+        public SwitchedStack()
+        {
+            for (var i = 0; i < _tops.Length; i++)
+            {
+                var model = new SceneObject("Model " + i);
+                model.Transform.Position = new Vector3(0f, 1f + i, 0f);
+                _tops[i] = model.AddComponent<Rigidbody>();
+                _tops[i].IsKinematic = true;
+                model.AddComponent<BoxCollider>();
+            }
+
+            var rider = new SceneObject("Rider");
+            rider.Transform.Position = new Vector3(0f, 3.5f, 0f);
+            rider.AddComponent<Rigidbody>();
+            rider.AddComponent<SphereCollider>().Radius = 0.25f;
+            _joint = rider.AddComponent<CharacterJoint>();
+            _tops[1].SceneObject.SetActive(false);
+            _joint.ConnectedBody = _tops[0];
+            for (var i = 0; i < 4; i++)
+            {
+                SwitchAndStep();
+            }
+        }
+
+        public void SwitchAndStep()
+        {
+            _tops[_shown].SceneObject.SetActive(false);
+            _shown = 1 - _shown;
+            _tops[_shown].SceneObject.SetActive(true);
+            _joint.ConnectedBody = _tops[_shown];
+            Step();
+        }
+
+        public void Step() => _engine.Step(0.02f);
 
         public void Dispose() => _engine.Dispose();
     }
