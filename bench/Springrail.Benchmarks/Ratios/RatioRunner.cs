@@ -29,8 +29,8 @@ internal sealed class RatioCase(string name, double? goal, Action measured, Acti
 
 /// <summary>
 /// Times each case's measured side and floor in alternating samples of equal call counts, so both see the same
-/// machine load, and prints one JSON line per ratio: medians over the samples, with the bytes the measured side
-/// allocated per call.
+/// machine load, and prints one JSON line per ratio: medians over the samples (and the ratio of the quickest ones),
+/// with the bytes the measured side allocated per call.
 /// </summary>
 internal static class RatioRunner
 {
@@ -104,6 +104,8 @@ internal static class RatioRunner
                 json.WriteNull("goal");
             }
 
+            // The ratio of the quickest samples too: on a loaded machine it shows the floor the medians sit above.
+            json.WriteNumber("minRatio", Math.Round(measured[0] / floor[0] * ratio.Scale, 3));
             json.WriteNumber("measuredUs", Math.Round(measuredMedian * 1e6, 3));
             json.WriteNumber("floorUs", Math.Round(floorMedian * 1e6, 3));
             json.WriteNumber("bytesPerCall", Math.Round(bytesPerCall, 1));
