@@ -251,8 +251,8 @@ public sealed class PhysicsFacadeTests : IDisposable
         Assert.Same(ground.GetComponent<BoxCollider>(), hit.Collider);
     }
 
-    [Fact]
-    public void AJointKeepsItsBodiesTogetherAndFollowsAChangeOfConnectedBody()
+    // Two kinematic hooks three units apart and a weight two units under the first, jointed to it.
+    static (Rigidbody HookA, Rigidbody HookB, Rigidbody Weight, CharacterJoint Joint) TwoHooksAndAWeight()
     {
         var hookA = Box("HookA", new Vector3(0f, 5f, 0f));
         hookA.IsKinematic = true;
@@ -261,6 +261,13 @@ public sealed class PhysicsFacadeTests : IDisposable
         var weight = Ball("Weight", new Vector3(0f, 3f, 0f), 0.25f);
         var joint = weight.SceneObject.AddComponent<CharacterJoint>();
         joint.ConnectedBody = hookA;
+        return (hookA, hookB, weight, joint);
+    }
+
+    [Fact]
+    public void AJointKeepsItsBodiesTogetherAndFollowsAChangeOfConnectedBody()
+    {
+        var (hookA, hookB, weight, joint) = TwoHooksAndAWeight();
 
         weight.Velocity = new Vector3(4f, 0f, 0f);
         var maxError = 0f;
@@ -308,13 +315,7 @@ public sealed class PhysicsFacadeTests : IDisposable
     [Fact]
     public void AJointSwitchedBackToEarlierBodiesJoinsThemAgainWhereTheyAreThen()
     {
-        var hookA = Box("HookA", new Vector3(0f, 5f, 0f));
-        hookA.IsKinematic = true;
-        var hookB = Box("HookB", new Vector3(3f, 5f, 0f));
-        hookB.IsKinematic = true;
-        var weight = Ball("Weight", new Vector3(0f, 3f, 0f), 0.25f);
-        var joint = weight.SceneObject.AddComponent<CharacterJoint>();
-        joint.ConnectedBody = hookA;
+        var (hookA, hookB, weight, joint) = TwoHooksAndAWeight();
         _test.Steps(30);
 
         // A to B and back to A, the second time with B hidden meanwhile, as a stack of models switches.
