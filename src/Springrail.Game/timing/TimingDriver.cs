@@ -153,21 +153,33 @@ internal sealed class TimingDriver : EngineSystem
     }
 
     /// <summary>Steps the updaters from <paramref name="next"/> whose waits began before <paramref name="before"/>; kept ones move down to <paramref name="write"/>.</summary>
+    /// <remarks>The two positions are written back before each call, so a call that throws leaves them at its updater.</remarks>
     void StepUpdaters(ref int next, ref int write, int count, long before, long frame)
     {
-        for (; next < count; next++)
+        var n = next;
+        var w = write;
+        var updaters = _updaters;
+        for (; n < count; n++)
         {
-            var updater = _updaters[next];
+            var updater = updaters[n];
             if (updater.WaitSequence > before)
             {
-                return;
+                break;
             }
 
             if (updater.WaitFrame < frame)
             {
-                if (updater.WasActive && updater.UpdateFunction())
+                if (updater.WasActive)
                 {
-                    updater.DestroySelf();
+                    next = n;
+                    write = w;
+                    if (updater.UpdateFunction())
+                    {
+                        updater.DestroySelf();
+                    }
+
+                    // The call may have started updaters and grown the array.
+                    updaters = _updaters;
                 }
 
                 if (!updater.IsLive)
@@ -181,13 +193,16 @@ internal sealed class TimingDriver : EngineSystem
             }
 
             // A store only once an earlier one has left: nothing moves on most frames.
-            if (write != next)
+            if (w != n)
             {
-                _updaters[write] = updater;
+                updaters[w] = updater;
             }
 
-            write++;
+            w++;
         }
+
+        next = n;
+        write = w;
     }
 
     static void Fire(in Timed delayed)
