@@ -64,4 +64,21 @@ public sealed class TimingDriverTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 100).Select(i => $"t{i * 3}"), _calls.Select(c => c.Split('@')[0]));
         Assert.Equal(0, FunctionTimer.ActiveCount);
     }
+
+    [Fact]
+    public void An_updater_that_throws_drops_out_and_the_ones_around_it_go_on_in_order()
+    {
+        FunctionUpdater.Create(Record("first"));
+        FunctionUpdater.Create(() =>
+        {
+            Record("bad")();
+            throw new InvalidOperationException("bad");
+        });
+        FunctionUpdater.Create(Record("last"));
+
+        _bed.Step(3);
+
+        Assert.Equal(["first@0", "bad@0", "last@0", "first@1", "last@1", "first@2", "last@2"], _calls);
+        Assert.Equal("bad", Assert.Single(_bed.Unobserved).Message);
+    }
 }
