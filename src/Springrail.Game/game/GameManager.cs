@@ -12,8 +12,14 @@ namespace VellUtils.Templates.HyperCasual;
 /// </summary>
 public class GameManager : Behaviour
 {
+    static readonly HandlerList<GameStates> StateChangedHandlers = new();
+
     /// <summary>The game state changed.</summary>
-    public static event Action<GameStates>? onStateChanged;
+    public static event Action<GameStates>? onStateChanged
+    {
+        add => StateChangedHandlers.Add(value);
+        remove => StateChangedHandlers.Remove(value);
+    }
 
     /// <summary>The current cart reached the end of its path; true when the spring length is at least <see cref="nextDollyNeed"/>.</summary>
     public static event Action<bool>? onDollyEnd;
@@ -45,7 +51,7 @@ public class GameManager : Behaviour
     Action<GameStates>? _stateHandler;
 
     /// <summary>Raises <see cref="onStateChanged"/> with <paramref name="a"/> if anyone listens; repeats are delivered too.</summary>
-    public static void ChangeState(GameStates a) => onStateChanged?.Invoke(a);
+    public static void ChangeState(GameStates a) => StateChangedHandlers.Raise(a);
 
     /// <summary>Raises <see cref="onDollyEnd"/> with <paramref name="a"/> if anyone listens.</summary>
     public static void DollyEnded(bool a) => onDollyEnd?.Invoke(a);

@@ -16,9 +16,20 @@ namespace _Scripts;
 /// </summary>
 public class SpringController : Behaviour
 {
-    static event Action<bool>? onStartedChanged;
+    static readonly HandlerList<bool> StartedChangedHandlers = new();
+    static readonly HandlerList<List<Transform>> FinishHandlers = new();
 
-    static event Action<List<Transform>>? onFinish;
+    static event Action<bool>? onStartedChanged
+    {
+        add => StartedChangedHandlers.Add(value);
+        remove => StartedChangedHandlers.Remove(value);
+    }
+
+    static event Action<List<Transform>>? onFinish
+    {
+        add => FinishHandlers.Add(value);
+        remove => FinishHandlers.Remove(value);
+    }
 
     public int springLength;
     public float multiplier;
@@ -61,10 +72,10 @@ public class SpringController : Behaviour
     Action? _finishLanded;
 
     /// <summary>Tells every listening spring whether it may advance its cart.</summary>
-    public static void ChangeIsStarted(bool a) => onStartedChanged?.Invoke(a);
+    public static void ChangeIsStarted(bool a) => StartedChangedHandlers.Raise(a);
 
     /// <summary>The last cart has ended; <paramref name="a"/> lists the landing points by spring length.</summary>
-    public static void OnFinish(List<Transform> a) => onFinish?.Invoke(a);
+    public static void OnFinish(List<Transform> a) => FinishHandlers.Raise(a);
 
     protected override void Awake()
     {
