@@ -31,6 +31,9 @@ public abstract class Joint : Behaviour, IBodySync
     PhysicsBody? _attemptOther;
 
     [NonSerialized]
+    int _attemptReturns;
+
+    [NonSerialized]
     bool _dirty = true;
 
     private protected Joint()
@@ -110,8 +113,9 @@ public abstract class Joint : Behaviour, IBodySync
         var own = GetComponent<Rigidbody>() is { IsActiveAndEnabled: true } rb ? rb.Body : null;
         var other = _connectedBody is { IsDestroyed: false, IsActiveAndEnabled: true } connected ? connected.Body : null;
 
-        // Relink when asked to, or when either body was rebuilt (re-enabled, moved to another scene).
-        if (!_dirty && ReferenceEquals(own, _attemptOwn) && ReferenceEquals(other, _attemptOther) &&
+        // Relink when asked to, or when either body was rebuilt or came back (re-enabled, moved to another scene).
+        var returns = (own?.Returns ?? 0) + (other?.Returns ?? 0);
+        if (!_dirty && ReferenceEquals(own, _attemptOwn) && ReferenceEquals(other, _attemptOther) && returns == _attemptReturns &&
             (_linkedOwn is null || (!_linkedOwn.IsRemoved && !_linkedOther!.IsRemoved)))
         {
             return;
@@ -121,6 +125,7 @@ public abstract class Joint : Behaviour, IBodySync
         _dirty = false;
         _attemptOwn = own;
         _attemptOther = other;
+        _attemptReturns = returns;
         if (own is null || other is null || ReferenceEquals(own, other) || own.IsRemoved || other.IsRemoved)
         {
             return;

@@ -342,6 +342,23 @@ public sealed class PhysicsFacadeTests : IDisposable
     }
 
     [Fact]
+    public void AConnectedBodyHiddenAndShownAgainInOneFrameIsJoinedAgainWhereItIsThen()
+    {
+        var (hookA, _, weight, joint) = TwoHooksAndAWeight();
+        weight.UseGravity = false;
+        _test.Steps(10);
+
+        hookA.SceneObject.SetActive(false);
+        hookA.Transform.Position += new Vector3(0f, 0f, 3f);
+        hookA.SceneObject.SetActive(true);
+        var length = Vector3.Distance(weight.Position, hookA.Transform.Position);
+        _test.Steps(30);
+
+        Assert.True(joint.IsLinked);
+        Assert.Equal(length, Vector3.Distance(weight.Position, hookA.Position), 0.05f);
+    }
+
+    [Fact]
     public void AKinematicBodyMovedByItsParentDragsAJointedBodyWithoutSlack()
     {
         var cart = new SceneObject("Cart");

@@ -42,6 +42,9 @@ internal sealed class PhysicsBody
     /// <summary>Kept out of the simulation (its component is disabled) until taken back; it has no shapes meanwhile.</summary>
     public bool IsParked { get; internal set; }
 
+    /// <summary>Moves on each time the body is taken back from parking, so links to it know it came back.</summary>
+    public int Returns { get; internal set; }
+
     /// <summary>Takes part in the steps: neither removed nor parked.</summary>
     public bool InSimulation => !IsRemoved && !IsParked;
 

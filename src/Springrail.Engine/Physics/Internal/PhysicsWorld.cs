@@ -150,6 +150,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     public void Unpark(PhysicsBody body, MotionType motion, Vector3 position, Quaternion rotation)
     {
         body.IsParked = false;
+        body.Returns++;
         body.MotionType = motion;
         body.Teleport(position, rotation);
     }
