@@ -171,6 +171,25 @@ public abstract class Collider : Behaviour, IBodySync, ITransformWatcher
         return null;
     }
 
+    // An enabled rigid body on this object or a parent whose object is active but which has not been enabled yet: the
+    // same activation is about to enable it.
+    bool RigidbodyAboutToEnable()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody { Enabled: true, IsActiveAndEnabled: false, IsDestroyed: false } rb && rb.SceneObject.ActiveInHierarchy)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Puts the collider into its physics scene, on its rigid body or as a static body of its own.</summary>
     internal void AttachToWorld()
     {
@@ -183,6 +202,12 @@ public abstract class Collider : Behaviour, IBodySync, ITransformWatcher
         }
 
         var rb = FindRigidbody();
+        if (rb is null && RigidbodyAboutToEnable())
+        {
+            // Shown together with its body, before it: the body takes it in when it enables, with its spare shape.
+            return;
+        }
+
         var transform = Transform;
         var scale = Vector3.Abs(transform.LossyScale);
         var spare = TakeSpare(rb is not null, scale);

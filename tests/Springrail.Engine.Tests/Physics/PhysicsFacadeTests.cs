@@ -215,6 +215,26 @@ public sealed class PhysicsFacadeTests : IDisposable
     }
 
     [Fact]
+    public void AColliderShownAgainBeforeItsBodyWaitsForItAndKeepsItsShape()
+    {
+        var world = PhysicsApi.DefaultPhysicsScene.World!;
+        var o = new SceneObject("Ball");
+        var sphere = o.AddComponent<SphereCollider>();
+        var rb = o.AddComponent<Rigidbody>();
+        _test.Steps(1);
+        var shape = sphere.Shape;
+        var bodies = world.Bodies.Count;
+
+        o.SetActive(false);
+        o.SetActive(true);
+
+        // No static body was made for the collider on the way: it went straight back onto its own body.
+        Assert.Same(shape, sphere.Shape);
+        Assert.Same(rb.Body, sphere.Shape!.Host);
+        Assert.Equal(bodies, world.Bodies.Count);
+    }
+
+    [Fact]
     public void RaycastReportsTheClosestHitAndAnEmptyHitOnAMiss()
     {
         var ground = Ground();
