@@ -409,7 +409,7 @@ public sealed class Rigidbody : Behaviour, IBodySync
         var motion = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (_parked is { IsRemoved: false } parked && ReferenceEquals(parked.World, world))
         {
-            world.Unpark(parked, motion, transform.Position, transform.Rotation);
+            PhysicsWorld.Unpark(parked, motion, transform.Position, transform.Rotation);
             _body = parked;
         }
         else

@@ -12,13 +12,13 @@ public sealed class HandlerListTests
     [InlineData("a b c ! -b ! b ! -c -a !")]
     [InlineData("ab c ab ! -ab ! -ab ! -b !")]
     [InlineData("a b x ! -x x !")]
-    public void Calls_the_same_handlers_in_the_same_order_as_a_multicast_delegate(string script)
+    public void CallsTheSameHandlersInTheSameOrderAsAMulticastDelegate(string script)
     {
         Assert.Equal(Run(script, useList: false), Run(script, useList: true));
     }
 
     [Fact]
-    public void A_throwing_handler_stops_the_raise_and_a_raise_without_handlers_does_nothing()
+    public void AThrowingHandlerStopsTheRaiseAndARaiseWithoutHandlersDoesNothing()
     {
         var list = new HandlerList<int>();
         list.Raise(1);

@@ -13,7 +13,7 @@ public sealed class TimingDriverTests : IDisposable
     Action Record(string what) => () => _calls.Add($"{what}@{_bed.Frame}");
 
     [Fact]
-    public void Waits_due_in_the_same_frame_run_in_the_order_they_began_whatever_their_deadlines()
+    public void WaitsDueInTheSameFrameRunInTheOrderTheyBeganWhateverTheirDeadlines()
     {
         // All end in frame 2 at 60 frames a second: the later deadline began first and runs first; the updater's wait
         // began again in frame 1, after the others.
@@ -28,7 +28,7 @@ public sealed class TimingDriverTests : IDisposable
     }
 
     [Fact]
-    public void A_timer_started_inside_a_frame_counts_from_the_next_frame_and_a_frozen_frame_counts_nothing()
+    public void ATimerStartedInsideAFrameCountsFromTheNextFrameAndAFrozenFrameCountsNothing()
     {
         FunctionUpdater.Create(() =>
         {
@@ -47,7 +47,7 @@ public sealed class TimingDriverTests : IDisposable
     }
 
     [Fact]
-    public void Stopped_timers_leave_the_heap_and_the_others_still_fire_in_order()
+    public void StoppedTimersLeaveTheHeapAndTheOthersStillFireInOrder()
     {
         var timers = Enumerable.Range(0, 300).Select(i => FunctionTimer.Create(Record($"t{i}"), 1f + (i * 0.001f), $"t{i}")).ToList();
         for (var i = 0; i < timers.Count; i++)
@@ -66,7 +66,7 @@ public sealed class TimingDriverTests : IDisposable
     }
 
     [Fact]
-    public void An_updater_that_throws_drops_out_and_the_ones_around_it_go_on_in_order()
+    public void AnUpdaterThatThrowsDropsOutAndTheOnesAroundItGoOnInOrder()
     {
         FunctionUpdater.Create(Record("first"));
         FunctionUpdater.Create(() =>

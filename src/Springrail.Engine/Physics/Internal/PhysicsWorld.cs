@@ -147,7 +147,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     }
 
     /// <summary>Puts a parked body back into the simulation at the given pose.</summary>
-    public void Unpark(PhysicsBody body, MotionType motion, Vector3 position, Quaternion rotation)
+    public static void Unpark(PhysicsBody body, MotionType motion, Vector3 position, Quaternion rotation)
     {
         body.IsParked = false;
         body.Returns++;
