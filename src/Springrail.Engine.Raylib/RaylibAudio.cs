@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Springrail.Engine.Audio;
+using Springrail.Engine.Backends;
 using Springrail.Engine.Diagnostics;
 using static Raylib_cs.Raylib;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Springrail.Engine.Backends;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Rendering;
 using static Raylib_cs.Raylib;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Springrail.Engine.Backends;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
@@ -278,10 +279,4 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Engine-owned services flush here (the preferences store).</summary>
     partial void OnDisposing();
-}
-
-/// <summary>Draws a frame; the window backend implements it.</summary>
-public interface IFrameRenderer
-{
-    void RenderFrame();
 }

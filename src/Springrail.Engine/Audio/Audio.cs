@@ -1,3 +1,5 @@
+using Springrail.Engine.Backends;
+
 namespace Springrail.Engine.Audio;
 
 /// <summary>Static access to the running engine's <see cref="AudioSystem"/>.</summary>

@@ -1,3 +1,5 @@
+using Springrail.Engine.Backends;
+
 namespace Springrail.Engine.Audio;
 
 /// <summary>

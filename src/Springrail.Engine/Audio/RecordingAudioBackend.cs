@@ -1,3 +1,5 @@
+using Springrail.Engine.Backends;
+
 namespace Springrail.Engine.Audio;
 
 /// <summary>Remembers every sound it is asked to play, with the frame it came in; for tests and diagnostics.</summary>

@@ -1,3 +1,5 @@
+using Springrail.Engine.Backends;
+
 namespace Springrail.Engine.Audio;
 
 /// <summary>Plays nothing: headless runs and machines without an audio device.</summary>

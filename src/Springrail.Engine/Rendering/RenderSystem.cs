@@ -1,4 +1,5 @@
 using System.Numerics;
+using Springrail.Engine.Backends;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Physics;

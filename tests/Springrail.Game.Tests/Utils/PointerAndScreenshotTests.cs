@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Springrail.Engine.Backends;
 using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;

@@ -56,7 +56,7 @@ public class StoreManager : Behaviour
     static StoreManager() => Resources.RegisterDataType<ItemSo>(nameof(ItemSo));
 
     /// <summary>Every cell of the store in ascending index order.</summary>
-    internal IReadOnlyList<Item> Items => items;
+    public IReadOnlyList<Item> Items => items;
 
     /// <summary>True from an accepted press until its cell has opened.</summary>
     internal bool IsUnlocking => _isUnlocking;

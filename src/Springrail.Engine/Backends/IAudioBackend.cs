@@ -1,4 +1,6 @@
-namespace Springrail.Engine.Audio;
+using Springrail.Engine.Audio;
+
+namespace Springrail.Engine.Backends;
 
 /// <summary>
 /// What plays the engine's sounds: a device (the window backend), nothing, or a recorder in tests. Volumes reach it

@@ -1,4 +1,6 @@
-namespace Springrail.Engine.Rendering;
+using Springrail.Engine.Rendering;
+
+namespace Springrail.Engine.Backends;
 
 /// <summary>
 /// The services the engine asks of a drawing backend besides drawing frames (which goes through

@@ -1,0 +1,40 @@
+using Springrail.Engine.Rendering;
+
+namespace Springrail.Engine.Backends;
+
+/// <summary>What a drawing backend reads and keeps on the engine's render data beyond their public surface.</summary>
+public static class RenderData
+{
+    extension(RenderTexture texture)
+    {
+        /// <summary>The backend's own data for the texture (GPU handles); set and owned by the backend that drew it.</summary>
+        public object? BackendData
+        {
+            get => texture.BackendSlot;
+            set => texture.BackendSlot = value;
+        }
+    }
+
+    extension(ParticleSimulation simulation)
+    {
+        /// <summary>The particle systems with live particles, in simulation order.</summary>
+        public LiveParticleSystems Systems => new(simulation.LiveSystems);
+    }
+}
+
+/// <summary>
+/// The particle systems a renderer draws this frame, without copying: slots may be null (a system removed, not yet
+/// compacted) and must be skipped, as must systems that are not active and enabled.
+/// </summary>
+public readonly struct LiveParticleSystems
+{
+    readonly Motion.ComponentList<ParticleSystem> _list;
+
+    internal LiveParticleSystems(Motion.ComponentList<ParticleSystem> list) => _list = list;
+
+    /// <summary>Number of slots, empty ones included.</summary>
+    public int Count => _list.Count;
+
+    /// <summary>The system in slot <paramref name="index"/>, or null for an empty slot.</summary>
+    public ParticleSystem? this[int index] => _list[index];
+}
