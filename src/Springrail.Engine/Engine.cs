@@ -9,23 +9,31 @@ namespace Springrail.Engine;
 
 /// <summary>
 /// The engine host: owns every engine-wide registry (scenes, objects, time, systems). One per process, or one
-/// per test; creating a new one makes it <see cref="Current"/>. <see cref="Step"/> runs one frame:
+/// per test; creating a new one makes it <see cref="Current"/> in the flow that created it. <see cref="Step"/> runs one frame:
 /// input → scene loads → first-frame hooks → early update → fixed steps (hooks, physics) → per-frame hooks and
 /// systems → late hooks and systems → render (on frames that draw) → end of frame (destruction).
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    static Engine? _current;
+    // Async-local: each flow of control (the game's main thread, a test and its awaits) has its own running engine.
+    static readonly AsyncLocal<Engine?> CurrentEngine = new();
+
+    // The engine creating a system on this thread, handed to the system's constructor.
+    [ThreadStatic]
+    static Engine? t_creatingSystem;
 
     readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     EngineSystem[] _systems = [];
     bool _disposed;
 
     /// <summary>The running engine.</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running; create an Engine first.");
+    public static Engine Current => CurrentEngine.Value ?? throw new InvalidOperationException("No engine is running; create an Engine first.");
 
     /// <summary>True while an engine exists.</summary>
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => CurrentEngine.Value is not null;
+
+    /// <summary>The engine whose <see cref="GetSystem{T}"/> is constructing a system on this thread, if any.</summary>
+    internal static Engine? CreatingSystem => t_creatingSystem;
 
     public Engine(EngineSettings settings, BuildList? scenes = null)
     {
@@ -39,7 +47,7 @@ public sealed partial class Engine : IDisposable
             DataPath = Path.GetFullPath(settings.DataPath ?? Path.Combine(persistent, "AppData")),
         };
         TimeState = new TimeState { FixedDeltaTime = settings.FixedDeltaTime, MaximumDeltaTime = settings.MaximumDeltaTime };
-        _current = this;
+        CurrentEngine.Value = this;
         Objects = new ObjectRegistry(this);
         Scenes = new SceneRegistry(this, scenes ?? new BuildList());
         if (settings.LogToFile)
@@ -85,7 +93,7 @@ public sealed partial class Engine : IDisposable
     {
         if (Scenes.BuildList.Count > 0)
         {
-            SceneManager.LoadScene(Settings.FirstScene);
+            Scenes.RequestLoad(Settings.FirstScene, LoadSceneMode.Single, false);
         }
     }
 
@@ -99,7 +107,18 @@ public sealed partial class Engine : IDisposable
         }
 
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var system = new T();
+        var outer = t_creatingSystem;
+        t_creatingSystem = this;
+        T system;
+        try
+        {
+            system = new T();
+        }
+        finally
+        {
+            t_creatingSystem = outer;
+        }
+
         _systemsByType.Add(typeof(T), system);
 
         // Keep systems sorted by order; equal orders keep their creation order.
@@ -123,7 +142,7 @@ public sealed partial class Engine : IDisposable
     public void Step(float deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _current = this;
+        MakeCurrent();
         var fixedSteps = TimeState.BeginFrame(deltaSeconds);
         IsInFrame = true;
 
@@ -219,6 +238,15 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    // Setting an async-local value copies the execution context; a frame sets it only when it changes.
+    void MakeCurrent()
+    {
+        if (!ReferenceEquals(CurrentEngine.Value, this))
+        {
+            CurrentEngine.Value = this;
+        }
+    }
+
     long Mark(FramePhase phase, long since)
     {
         var now = Stopwatch.GetTimestamp();
@@ -236,7 +264,8 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>
     /// Shuts the engine down: raises the quitting notification, unloads every scene (objects get their disable
-    /// and destroy hooks), disposes the systems and stops being <see cref="Current"/>.
+    /// and destroy hooks), disposes the systems and stops being <see cref="Current"/>; an engine that was current
+    /// when the call began stays current.
     /// </summary>
     public void Dispose()
     {
@@ -245,7 +274,9 @@ public sealed partial class Engine : IDisposable
             return;
         }
 
-        _current = this;
+        // Shutdown hooks see this engine; afterwards the engine that was current before (if another) is again.
+        var previous = CurrentEngine.Value;
+        MakeCurrent();
         try
         {
             ApplicationState.RaiseQuitting();
@@ -268,10 +299,7 @@ public sealed partial class Engine : IDisposable
         finally
         {
             _disposed = true;
-            if (ReferenceEquals(_current, this))
-            {
-                _current = null;
-            }
+            CurrentEngine.Value = previous is { _disposed: false } ? previous : null;
 
             Log.SetFile(null);
         }

@@ -10,6 +10,14 @@ namespace Springrail.Engine;
 /// </summary>
 public abstract class EngineSystem
 {
+    readonly Engine? _engine;
+
+    /// <summary>Takes the engine that is creating the system; a system made outside an engine has none.</summary>
+    protected EngineSystem() => _engine = Engine.CreatingSystem;
+
+    /// <summary>The engine that created this system and runs its hooks.</summary>
+    public Engine Engine => _engine ?? throw new InvalidOperationException($"{GetType().Name} was not created by an engine; use Engine.GetSystem.");
+
     /// <summary>Order among systems within one hook; lower runs first.</summary>
     protected internal virtual int Order => 0;
 

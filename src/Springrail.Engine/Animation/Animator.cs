@@ -223,14 +223,11 @@ public sealed class Animator : Behaviour, IListedComponent
         }
     }
 
-    protected internal override void OnEnable() => Engine.Current.GetSystem<AnimatorSystem>().Register(this);
+    protected internal override void OnEnable() => Engine.GetSystem<AnimatorSystem>().Register(this);
 
     protected internal override void OnDisable()
     {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.GetSystem<AnimatorSystem>().Unregister(this);
-        }
+        Engine.TryGetSystem<AnimatorSystem>()?.Unregister(this);
     }
 
     /// <summary>Advances every layer by <paramref name="deltaTime"/> seconds of game time.</summary>

@@ -34,7 +34,7 @@ public sealed class AnimatorSystem : EngineSystem
         }
     }
 
-    protected internal override void Update() => Advance(Time.DeltaTime);
+    protected internal override void Update() => Advance(Engine.TimeState.DeltaTime);
 
     protected internal override void Dispose() => _animators.Clear();
 

@@ -24,7 +24,7 @@ internal sealed class ResourceSystem : EngineSystem
     string? _root;
 
     /// <summary>Full path of the resources folder.</summary>
-    public string Root => _root ??= Path.GetFullPath(Engine.Current.Settings.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"))
+    public string Root => _root ??= Path.GetFullPath(Engine.Settings.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"))
         .TrimEnd(Path.DirectorySeparatorChar);
 
     public void RegisterTemplate(string path, Func<SceneObject> build)
@@ -183,7 +183,7 @@ internal sealed class ResourceSystem : EngineSystem
             return null;
         }
 
-        var template = TemplateBuilder.Build(build);
+        var template = TemplateBuilder.Build(Engine.Scenes, build);
         _templates[path] = template;
         return template;
     }

@@ -1,13 +1,13 @@
 using Springrail.Engine.Objects;
+using Springrail.Engine.Scenes;
 
 namespace Springrail.Engine.Assets;
 
 /// <summary>Builds a registered template into the engine's template store, where nothing wakes and lookups never look.</summary>
 internal static class TemplateBuilder
 {
-    public static SceneObject Build(Func<SceneObject> build)
+    public static SceneObject Build(SceneRegistry scenes, Func<SceneObject> build)
     {
-        var scenes = Engine.Current.Scenes;
         scenes.BuildingTemplates++;
         try
         {

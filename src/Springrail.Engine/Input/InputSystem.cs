@@ -12,5 +12,5 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Before any other system reads input in the same phase.</summary>
     protected internal override int Order => -1000;
 
-    protected internal override void BeginFrame() => State.BeginFrame(Engine.Current.TimeState.UnscaledDeltaTime);
+    protected internal override void BeginFrame() => State.BeginFrame(Engine.TimeState.UnscaledDeltaTime);
 }

@@ -40,7 +40,7 @@ public abstract partial class Behaviour : Component
             }
 
             _enabled = value;
-            Engine.Current.Objects.RefreshBehaviour(this);
+            Engine.Objects.RefreshBehaviour(this);
         }
     }
 
@@ -115,14 +115,14 @@ public abstract partial class Behaviour : Component
     public RoutineHandle StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        return Engine.Current.GetSystem<RoutineScheduler>().Start(this, routine);
+        return Engine.GetSystem<RoutineScheduler>().Start(this, routine);
     }
 
     /// <summary>Stops one routine of this behaviour; a stale or finished handle is ignored.</summary>
-    public void StopRoutine(RoutineHandle handle) => Engine.Current.GetSystem<RoutineScheduler>().Stop(handle);
+    public void StopRoutine(RoutineHandle handle) => Engine.GetSystem<RoutineScheduler>().Stop(handle);
 
     /// <summary>Stops every routine of this behaviour.</summary>
-    public void StopAllRoutines() => Engine.Current.GetSystem<RoutineScheduler>().StopAll(this);
+    public void StopAllRoutines() => Engine.GetSystem<RoutineScheduler>().StopAll(this);
 }
 
 [Flags]

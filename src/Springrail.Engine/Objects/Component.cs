@@ -11,6 +11,9 @@ public abstract class Component : EngineObject
     /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not on an object.");
 
+    /// <summary>The engine of this component's object.</summary>
+    internal Engine Engine => SceneObject.Engine;
+
     /// <summary>The transform of this component's object.</summary>
     public Transform Transform => SceneObject.Transform;
 
@@ -33,6 +36,9 @@ public abstract class Component : EngineObject
             }
         }
     }
+
+    /// <summary>The object this component is on, or null before it is added.</summary>
+    internal SceneObject? Owner => _sceneObject;
 
     internal virtual void Attach(SceneObject owner) => _sceneObject = owner;
 

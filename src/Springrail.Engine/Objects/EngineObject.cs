@@ -52,7 +52,7 @@ public abstract class EngineObject
             return;
         }
 
-        Engine.Current.Objects.MarkForDestruction(o);
+        EngineOf(o).Objects.MarkForDestruction(o);
     }
 
     /// <summary>Destroys an object at once, inside the call. Prefer <see cref="Destroy"/> inside hooks.</summary>
@@ -63,7 +63,7 @@ public abstract class EngineObject
             return;
         }
 
-        Engine.Current.Objects.DestroyNow(o);
+        EngineOf(o).Objects.DestroyNow(o);
     }
 
     /// <summary>Moves a root object (or the root of the given object) to the scene that survives every load.</summary>
@@ -77,9 +77,12 @@ public abstract class EngineObject
         };
         if (so is not null)
         {
-            Engine.Current.Scenes.MoveToPersistent(so.Transform.Root.SceneObject);
+            so.Engine.Scenes.MoveToPersistent(so.Transform.Root.SceneObject);
         }
     }
+
+    // A scene object and the components on it belong to the engine of its scene; assets to the running one.
+    static Engine EngineOf(EngineObject o) => (o as SceneObject ?? (o as Component)?.Owner)?.Engine ?? Engine.Current;
 
     /// <inheritdoc/>
     public override string ToString() => $"{Name} ({GetType().Name})";

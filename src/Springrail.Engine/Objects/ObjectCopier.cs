@@ -101,7 +101,7 @@ internal static class ObjectCopier
         var t = copy.Transform;
         if (parent is not null)
         {
-            Engine.Current.Scenes.RemoveRoot(copy);
+            copy.Engine.Scenes.RemoveRoot(copy);
             t.SetParentForCopy(parent);
         }
 

@@ -16,11 +16,11 @@ public sealed class SceneObject : EngineObject
     public SceneObject(string name = "Object")
     {
         base.Name = name;
-        var engine = Engine.Current;
+        Engine = Engine.Current;
         Transform = new Transform();
         Transform.Attach(this);
         ComponentList.Add(Transform);
-        engine.Scenes.AddNewRoot(this);
+        Engine.Scenes.AddNewRoot(this);
     }
 
     /// <summary>Creates an object under <paramref name="parent"/> (local pose at the parent's origin).</summary>
@@ -59,6 +59,9 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The engine whose scene the object was made in; its components use this engine's systems.</summary>
+    internal Engine Engine { get; }
+
     /// <summary>The object's transform; always its first component.</summary>
     public Transform Transform { get; }
 
@@ -77,7 +80,7 @@ public sealed class SceneObject : EngineObject
         }
 
         _activeSelf = value;
-        Engine.Current.Objects.RefreshActivation(this);
+        Engine.Objects.RefreshActivation(this);
     }
 
     /// <summary>Adds a component of type <typeparamref name="T"/>; on an active object it wakes inside the call.</summary>
@@ -101,7 +104,7 @@ public sealed class SceneObject : EngineObject
         component.Attach(this);
         ComponentList.Add(component);
         Transform.HierarchyVersion++;
-        Engine.Current.Objects.OnComponentAdded(component);
+        Engine.Objects.OnComponentAdded(component);
         return component;
     }
 

@@ -273,7 +273,7 @@ public sealed class Transform : Component
             throw new InvalidOperationException($"{Name} cannot become a child of its own descendant {parent.Name}.");
         }
 
-        var engine = Engine.Current;
+        var engine = Engine;
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;

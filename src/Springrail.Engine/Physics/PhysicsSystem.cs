@@ -1,5 +1,6 @@
 using System.Numerics;
 using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Input;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Physics.Internal;
 using Springrail.Engine.Scenes;
@@ -56,7 +57,7 @@ public sealed class PhysicsSystem : EngineSystem
     internal static PhysicsSystem Current => Engine.Current.GetSystem<PhysicsSystem>();
 
     /// <summary>The world an object's bodies live in; null while its scene is going away.</summary>
-    internal static PhysicsWorld? WorldFor(SceneObject o) => Current.WorldFor(o.Scene.State);
+    internal static PhysicsWorld? WorldFor(SceneObject o) => o.Engine.GetSystem<PhysicsSystem>().WorldFor(o.Scene.State);
 
     internal PhysicsWorld? WorldFor(SceneState? scene)
     {
@@ -91,8 +92,9 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
 
-        if (Input.Input.GetPointerDown(0) &&
-            PointerRays.TryGetRay(Input.Input.PointerPosition, out var origin, out var direction) &&
+        var input = Engine.GetSystem<InputSystem>().State;
+        if (input.GetPointerDown(0) &&
+            PointerRays.TryGetRay(input.PointerPosition, out var origin, out var direction) &&
             Main.Raycast(origin, direction, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueriesHitTriggers, null, out var shape, out _, out _, out _) &&
             shape!.Owner is Collider collider)
         {
@@ -100,7 +102,7 @@ public sealed class PhysicsSystem : EngineSystem
             DeliverPointer(_pressed, pressed: true);
         }
 
-        if (Input.Input.GetPointerUp(0) && _pressed is not null)
+        if (input.GetPointerUp(0) && _pressed is not null)
         {
             var target = _pressed;
             _pressed = null;
@@ -163,7 +165,7 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
 
-        var time = Engine.Current.TimeState;
+        var time = Engine.TimeState;
         var alpha = SimulationMode == SimulationMode.FixedUpdate ? (float)Math.Clamp(time.FixedAccumulator / time.FixedDeltaTime, 0d, 1d) : 1f;
         for (var i = 0; i < _interpolated.Count; i++)
         {

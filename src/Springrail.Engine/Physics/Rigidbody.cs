@@ -96,7 +96,7 @@ public sealed class Rigidbody : Behaviour, IBodySync
             _hasPoses = false;
             if (_body is not null)
             {
-                PhysicsSystem.Current.SetInterpolated(this, value != RigidbodyInterpolation.None);
+                Engine.GetSystem<PhysicsSystem>().SetInterpolated(this, value != RigidbodyInterpolation.None);
             }
         }
     }
@@ -436,7 +436,7 @@ public sealed class Rigidbody : Behaviour, IBodySync
         _unstepped = true;
         if (_interpolation != RigidbodyInterpolation.None)
         {
-            PhysicsSystem.Current.SetInterpolated(this, true);
+            Engine.GetSystem<PhysicsSystem>().SetInterpolated(this, true);
         }
 
         AdoptColliders();
@@ -462,7 +462,7 @@ public sealed class Rigidbody : Behaviour, IBodySync
         _body = null;
         if (_interpolation != RigidbodyInterpolation.None)
         {
-            PhysicsSystem.Current.SetInterpolated(this, false);
+            Engine.GetSystem<PhysicsSystem>().SetInterpolated(this, false);
         }
     }
 

@@ -41,13 +41,10 @@ public sealed class BlobShadow : Behaviour
         return opacity > 0.004f;
     }
 
-    protected internal override void OnEnable() => Engine.Current.GetSystem<BlobShadowSystem>().Add(this);
+    protected internal override void OnEnable() => Engine.GetSystem<BlobShadowSystem>().Add(this);
 
     protected internal override void OnDisable()
     {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.GetSystem<BlobShadowSystem>().Remove(this);
-        }
+        Engine.TryGetSystem<BlobShadowSystem>()?.Remove(this);
     }
 }

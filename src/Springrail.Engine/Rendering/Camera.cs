@@ -46,9 +46,9 @@ public sealed class Camera : Behaviour, ICameraLens
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>Width in pixels of what the camera draws into.</summary>
-    public int PixelWidth => TargetTexture?.Width ?? Engine.Current.GetSystem<RenderSystem>().ScreenWidth;
+    public int PixelWidth => TargetTexture?.Width ?? Engine.GetSystem<RenderSystem>().ScreenWidth;
 
-    public int PixelHeight => TargetTexture?.Height ?? Engine.Current.GetSystem<RenderSystem>().ScreenHeight;
+    public int PixelHeight => TargetTexture?.Height ?? Engine.GetSystem<RenderSystem>().ScreenHeight;
 
     public float Aspect
     {
@@ -68,7 +68,7 @@ public sealed class Camera : Behaviour, ICameraLens
                 return (target.Width, target.Height);
             }
 
-            var system = Engine.Current.GetSystem<RenderSystem>();
+            var system = Engine.GetSystem<RenderSystem>();
             return (system.ScreenWidth, system.ScreenHeight);
         }
     }
@@ -146,13 +146,10 @@ public sealed class Camera : Behaviour, ICameraLens
         return new Ray(near, far - near);
     }
 
-    protected internal override void OnEnable() => Engine.Current.GetSystem<RenderSystem>().Add(this);
+    protected internal override void OnEnable() => Engine.GetSystem<RenderSystem>().Add(this);
 
     protected internal override void OnDisable()
     {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.GetSystem<RenderSystem>().Remove(this);
-        }
+        Engine.TryGetSystem<RenderSystem>()?.Remove(this);
     }
 }

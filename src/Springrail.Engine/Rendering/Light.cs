@@ -16,13 +16,10 @@ public sealed class Light : Behaviour
     /// <summary>World direction the light travels in.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => Engine.Current.GetSystem<RenderSystem>().Add(this);
+    protected internal override void OnEnable() => Engine.GetSystem<RenderSystem>().Add(this);
 
     protected internal override void OnDisable()
     {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.GetSystem<RenderSystem>().Remove(this);
-        }
+        Engine.TryGetSystem<RenderSystem>()?.Remove(this);
     }
 }

@@ -23,9 +23,9 @@ public sealed class RenderSystem : EngineSystem, IPointerRayProvider
     public IRenderBackend? Backend { get; set; }
 
     /// <summary>Screen width in pixels: the size the input layer holds, as the backend or a test last set it.</summary>
-    public int ScreenWidth => Engine.Current.GetSystem<InputSystem>().State.ScreenWidth;
+    public int ScreenWidth => Engine.GetSystem<InputSystem>().State.ScreenWidth;
 
-    public int ScreenHeight => Engine.Current.GetSystem<InputSystem>().State.ScreenHeight;
+    public int ScreenHeight => Engine.GetSystem<InputSystem>().State.ScreenHeight;
 
     public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
 
@@ -48,7 +48,7 @@ public sealed class RenderSystem : EngineSystem, IPointerRayProvider
     protected internal override int Order => 1000;
 
     /// <summary>Sets the output size in pixels (at least 1 × 1).</summary>
-    public void SetScreenSize(int width, int height) => Engine.Current.GetSystem<InputSystem>().State.SetScreenSize(width, height);
+    public void SetScreenSize(int width, int height) => Engine.GetSystem<InputSystem>().State.SetScreenSize(width, height);
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera
@@ -73,7 +73,7 @@ public sealed class RenderSystem : EngineSystem, IPointerRayProvider
     /// <summary>Lends the main camera to the physics pointer hooks (unless something else already casts their rays).</summary>
     protected internal override void BeginFrame()
     {
-        if (Engine.Current.TryGetSystem<PhysicsSystem>() is { PointerRays: null } physics)
+        if (Engine.TryGetSystem<PhysicsSystem>() is { PointerRays: null } physics)
         {
             physics.PointerRays = this;
         }

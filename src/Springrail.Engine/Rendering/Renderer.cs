@@ -21,13 +21,10 @@ public abstract class Renderer : Behaviour
         set => _registryIndex = value;
     }
 
-    protected internal override void OnEnable() => Engine.Current.GetSystem<RenderSystem>().Add(this);
+    protected internal override void OnEnable() => Engine.GetSystem<RenderSystem>().Add(this);
 
     protected internal override void OnDisable()
     {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.GetSystem<RenderSystem>().Remove(this);
-        }
+        Engine.TryGetSystem<RenderSystem>()?.Remove(this);
     }
 }

@@ -54,13 +54,10 @@ public sealed class CameraBrain : Behaviour, IListedComponent
         output.FarClipPlane = lens.FarClip;
     }
 
-    protected internal override void OnEnable() => Engine.Current.GetSystem<RigSystem>().Register(this);
+    protected internal override void OnEnable() => Engine.GetSystem<RigSystem>().Register(this);
 
     protected internal override void OnDisable()
     {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.GetSystem<RigSystem>().Unregister(this);
-        }
+        Engine.TryGetSystem<RigSystem>()?.Unregister(this);
     }
 }

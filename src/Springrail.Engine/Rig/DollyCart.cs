@@ -33,15 +33,12 @@ public sealed class DollyCart : Behaviour, IListedComponent
 
     protected internal override void OnEnable()
     {
-        Engine.Current.GetSystem<RigSystem>().Register(this);
+        Engine.GetSystem<RigSystem>().Register(this);
         Apply();
     }
 
     protected internal override void OnDisable()
     {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.GetSystem<RigSystem>().Unregister(this);
-        }
+        Engine.TryGetSystem<RigSystem>()?.Unregister(this);
     }
 }

@@ -41,7 +41,7 @@ public sealed class RigSystem : EngineSystem
 
     protected internal override void Update() => PlaceCarts();
 
-    protected internal override void LateUpdate() => UpdateCameras(Time.DeltaTime);
+    protected internal override void LateUpdate() => UpdateCameras(Engine.TimeState.DeltaTime);
 
     protected internal override void Dispose()
     {

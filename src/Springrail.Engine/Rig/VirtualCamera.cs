@@ -95,16 +95,13 @@ public sealed class VirtualCamera : Behaviour, IListedComponent
 
     protected internal override void OnEnable()
     {
-        var rig = Engine.Current.GetSystem<RigSystem>();
+        var rig = Engine.GetSystem<RigSystem>();
         EnableStamp = rig.NextStamp();
         rig.Register(this);
     }
 
     protected internal override void OnDisable()
     {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.GetSystem<RigSystem>().Unregister(this);
-        }
+        Engine.TryGetSystem<RigSystem>()?.Unregister(this);
     }
 }

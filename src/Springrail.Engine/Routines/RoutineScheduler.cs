@@ -44,7 +44,7 @@ internal sealed class RoutineScheduler : EngineSystem
         (_stepping ? _added : _running).Add(r);
 
         // Started between frames, the next frame to run is the current frame number.
-        var engine = Engine.Current;
+        var engine = Engine;
         Advance(r, engine.IsInFrame ? engine.TimeState.FrameCount : engine.TimeState.FrameCount - 1);
         PlaceIfTimed(r);
         return handle;
@@ -118,9 +118,14 @@ internal sealed class RoutineScheduler : EngineSystem
         }
     }
 
+    // The engine's scaled time, and its real time as Time.RealtimeSinceStartup reads it.
+    double ScaledClock => Engine.TimeState.Time;
+
+    double RealClock => (float)Engine.TimeState.Realtime.Elapsed.TotalSeconds;
+
     void Step(WaitKind phase)
     {
-        var frame = Engine.Current.TimeState.FrameCount;
+        var frame = Engine.TimeState.FrameCount;
         if (phase == WaitKind.None)
         {
             TakeDue(frame);
@@ -166,13 +171,13 @@ internal sealed class RoutineScheduler : EngineSystem
     // waits for the next one.
     void TakeDue(int frame)
     {
-        var scaled = RoutineClock.Scaled;
+        var scaled = ScaledClock;
         while (_scaledWaits.TryPopDue(scaled, out var r))
         {
             TakeOut(r);
         }
 
-        var real = RoutineClock.Real;
+        var real = RealClock;
         while (_realtimeWaits.TryPopDue(real, out var r))
         {
             TakeOut(r);
@@ -329,7 +334,7 @@ internal sealed class RoutineScheduler : EngineSystem
     }
 
     /// <summary>Records what a yielded value waits for; false when the routine should go on at once (a nested routine was pushed).</summary>
-    static bool SetWait(Routine r, object? value, int frame)
+    bool SetWait(Routine r, object? value, int frame)
     {
         r.ReadyFrame = frame + 1;
         switch (value)
@@ -339,11 +344,11 @@ internal sealed class RoutineScheduler : EngineSystem
                 return true;
             case WaitSeconds s:
                 r.Wait = WaitKind.Scaled;
-                r.WaitUntil = RoutineClock.Scaled + s.Seconds;
+                r.WaitUntil = ScaledClock + s.Seconds;
                 return true;
             case WaitSecondsRealtime s:
                 r.Wait = WaitKind.Realtime;
-                r.WaitUntil = RoutineClock.Real + s.Seconds;
+                r.WaitUntil = RealClock + s.Seconds;
                 return true;
             case CustomWait c:
                 r.Wait = WaitKind.Custom;

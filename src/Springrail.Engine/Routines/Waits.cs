@@ -38,10 +38,3 @@ public sealed class WaitUntilTrue(Func<bool> condition) : CustomWait
 {
     public override bool KeepWaiting => !condition();
 }
-
-internal static class RoutineClock
-{
-    public static double Scaled => Engine.Current.TimeState.Time;
-
-    public static double Real => Time.RealtimeSinceStartup;
-}

@@ -22,7 +22,7 @@ public sealed class DebugConsoleOverlay : Behaviour
             return;
         }
 
-        var ui = Engine.Current.GetSystem<UiSystem>();
+        var ui = Engine.GetSystem<UiSystem>();
         var width = Math.Max(ui.ScreenWidth, 320) - 2 * Margin;
         var height = LineHeight * (console.LineCount + 1) + Margin;
         var panel = new Rect(Margin, Margin, width, height);

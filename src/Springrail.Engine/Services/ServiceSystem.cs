@@ -19,7 +19,7 @@ public sealed class ServiceSystem : EngineSystem
     /// <summary>The analytics service; by default the local event log in the persistent data folder.</summary>
     public IAnalyticsService Analytics
     {
-        get => _analytics ??= new LocalAnalytics(Path.Combine(Loop.Application.PersistentDataPath, LocalAnalytics.RelativePath));
+        get => _analytics ??= new LocalAnalytics(Path.Combine(Engine.ApplicationState.PersistentDataPath, LocalAnalytics.RelativePath));
         set => _analytics = value;
     }
 

@@ -9,13 +9,10 @@ namespace Springrail.Engine.Tasks;
 /// </summary>
 public sealed class TaskSystem : EngineSystem, ITaskClock
 {
-    readonly Engine _engine;
-
     public TaskSystem()
     {
-        _engine = Engine.Current;
         Scheduler = new FrameScheduler(this);
-        _engine.AttachTaskSystem(this);
+        Engine.AttachTaskSystem(this);
     }
 
     /// <summary>Waits not yet ended, over all phases.</summary>
@@ -25,16 +22,16 @@ public sealed class TaskSystem : EngineSystem, ITaskClock
 
     protected internal override int Order => -100;
 
-    float ITaskClock.DeltaTime => _engine.TimeState.DeltaTime;
+    float ITaskClock.DeltaTime => Engine.TimeState.DeltaTime;
 
-    float ITaskClock.UnscaledDeltaTime => _engine.TimeState.UnscaledDeltaTime;
+    float ITaskClock.UnscaledDeltaTime => Engine.TimeState.UnscaledDeltaTime;
 
-    float ITaskClock.FixedDeltaTime => _engine.TimeState.FixedDeltaTime;
+    float ITaskClock.FixedDeltaTime => Engine.TimeState.FixedDeltaTime;
 
-    float ITaskClock.TimeScale => _engine.TimeState.TimeScale;
+    float ITaskClock.TimeScale => Engine.TimeState.TimeScale;
 
     // The same clock as Time.RealtimeSinceStartup, read in double precision.
-    double ITaskClock.RealtimeSinceStartup => _engine.TimeState.Realtime.Elapsed.TotalSeconds;
+    double ITaskClock.RealtimeSinceStartup => Engine.TimeState.Realtime.Elapsed.TotalSeconds;
 
     protected internal override void BeginFrame() => Scheduler.BeginFrame();
 

@@ -6,22 +6,23 @@ namespace Springrail.Engine.Tweening;
 /// <summary>Starts tweens on the running engine's <see cref="TweenSystem"/>.</summary>
 public static class Tween
 {
-    static Engine? _engine;
-    static TweenSystem? _system;
+    // The last system looked up; one reference, so engines running side by side never see each other's.
+    static TweenSystem? _last;
 
-    /// <summary>The running engine's tween system (looked up once per engine).</summary>
+    /// <summary>The running engine's tween system (looked up again only when the running engine changes).</summary>
     public static TweenSystem System
     {
         get
         {
             var engine = Engine.Current;
-            if (!ReferenceEquals(engine, _engine) || _system is null)
+            var system = _last;
+            if (system is null || !ReferenceEquals(system.Engine, engine))
             {
-                _system = engine.GetSystem<TweenSystem>();
-                _engine = engine;
+                system = engine.GetSystem<TweenSystem>();
+                _last = system;
             }
 
-            return _system;
+            return system;
         }
     }
 

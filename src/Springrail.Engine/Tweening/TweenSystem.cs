@@ -245,7 +245,7 @@ public sealed class TweenSystem : EngineSystem
         _passRead = count;
     }
 
-    protected internal override void Update() => Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+    protected internal override void Update() => Advance(Engine.TimeState.DeltaTime, Engine.TimeState.UnscaledDeltaTime);
 
     protected internal override void Dispose() => KillAll();
 

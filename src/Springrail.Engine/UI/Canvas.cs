@@ -50,7 +50,7 @@ public sealed class Canvas : Behaviour
     [field: NonSerialized]
     internal int EnableSequence { get; set; }
 
-    protected internal override void OnEnable() => Engine.Current.GetSystem<UiSystem>().AddCanvas(this);
+    protected internal override void OnEnable() => Engine.GetSystem<UiSystem>().AddCanvas(this);
 
     protected internal override void OnDisable() => System?.RemoveCanvas(this);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Springrail.Engine.Input;
 using Springrail.Engine.Objects;
 
 namespace Springrail.Engine.UI;
@@ -100,7 +101,7 @@ public class FloatingJoystick : Behaviour, IPointerDownHandler, IDragHandler, IP
 
         if (KeyboardSteering && AcceptsInput())
         {
-            var keys = SteeringInput.Read();
+            var keys = SteeringInput.Read(Engine.GetSystem<InputSystem>().State);
             if (keys != Vector2.Zero)
             {
                 _input = Format(keys, AxisOptions);
@@ -223,7 +224,7 @@ public class FloatingJoystick : Behaviour, IPointerDownHandler, IDragHandler, IP
             return Vector2.Zero;
         }
 
-        var system = Engine.Current.GetSystem<UiSystem>();
+        var system = Engine.GetSystem<UiSystem>();
         return system.TryGetScreenRect(Background.Transform, out var rect, out _) ? rect.Size * 0.5f : Vector2.Zero;
     }
 
@@ -234,7 +235,7 @@ public class FloatingJoystick : Behaviour, IPointerDownHandler, IDragHandler, IP
             return;
         }
 
-        var system = Engine.Current.GetSystem<UiSystem>();
+        var system = Engine.GetSystem<UiSystem>();
         if (system.TryGetScreenRect(parent, out var parentRect, out var units))
         {
             Background.AnchoredPosition = UiLayout.AnchoredPositionFor(parentRect, Background.AnchorMin, Background.AnchorMax,

@@ -7,9 +7,8 @@ namespace Springrail.Engine.UI;
 internal static class SteeringInput
 {
     /// <summary>Arrow keys, A/D and W/S as −1, 0 or 1 per component; with no key held, the gamepad's D-pad or left stick.</summary>
-    public static Vector2 Read()
+    public static Vector2 Read(InputState input)
     {
-        var input = Engine.Current.GetSystem<InputSystem>().State;
         return new Vector2(input.GetAxisRaw("Horizontal"), input.GetAxisRaw("Vertical"));
     }
 }

@@ -9,8 +9,8 @@ public sealed partial class UiSystem
     {
         ReadPointers(_samples);
         Layout(CurrentScreenWidth(), CurrentScreenHeight());
-        Dispatch(_samples, Loop.Time.UnscaledDeltaTime);
-        UpdateFocus(Engine.Current.GetSystem<InputSystem>().State);
+        Dispatch(_samples, Engine.TimeState.UnscaledDeltaTime);
+        UpdateFocus(Engine.GetSystem<InputSystem>().State);
     }
 
     /// <summary>
@@ -20,7 +20,7 @@ public sealed partial class UiSystem
     protected internal override void Render()
     {
         DrawList.ClearLabels();
-        Engine.Current.Objects.RunGui();
+        Engine.Objects.RunGui();
 
         Layout(CurrentScreenWidth(), CurrentScreenHeight());
         EmitCommands();

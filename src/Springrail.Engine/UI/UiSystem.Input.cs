@@ -8,7 +8,7 @@ public sealed partial class UiSystem
     void ReadPointers(List<PointerSample> samples)
     {
         samples.Clear();
-        var input = Engine.Current.GetSystem<InputSystem>().State;
+        var input = Engine.GetSystem<InputSystem>().State;
         var touches = input.TouchCount;
         if (touches > 0)
         {
@@ -48,7 +48,7 @@ public sealed partial class UiSystem
         }
     }
 
-    static int CurrentScreenWidth() => Input.Input.ScreenWidth;
+    int CurrentScreenWidth() => Engine.GetSystem<InputSystem>().State.ScreenWidth;
 
-    static int CurrentScreenHeight() => Input.Input.ScreenHeight;
+    int CurrentScreenHeight() => Engine.GetSystem<InputSystem>().State.ScreenHeight;
 }

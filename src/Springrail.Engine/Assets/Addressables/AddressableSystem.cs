@@ -42,11 +42,11 @@ internal sealed class AddressableSystem : EngineSystem
     public AssetHandle<SceneObject> Instantiate(string key, Transform? parent, bool inWorldSpace, bool trackHandle)
     {
         var handle = new AssetHandle<SceneObject>(key);
-        handle.OnRelease = static h =>
+        handle.OnRelease = h =>
         {
             if (h.Result is { } instance)
             {
-                Engine.Current.GetSystem<AddressableSystem>().ReleaseInstance(instance);
+                ReleaseInstance(instance);
             }
         };
         Add(new InstantiateOperation(this, handle, parent, inWorldSpace, trackHandle, Frame));

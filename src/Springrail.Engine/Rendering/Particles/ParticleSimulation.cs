@@ -36,7 +36,7 @@ public sealed class ParticleSimulation : EngineSystem
     /// <summary>The systems with live particles, for the renderer; entries may be null (removed, not yet compacted).</summary>
     internal ComponentList<ParticleSystem> LiveSystems => _systems;
 
-    protected internal override void Update() => Advance(Time.DeltaTime);
+    protected internal override void Update() => Advance(Engine.TimeState.DeltaTime);
 
     protected internal override void Dispose() => _systems.Clear();
 

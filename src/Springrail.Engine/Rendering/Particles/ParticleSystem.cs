@@ -81,7 +81,7 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
         IsPlaying = _count > 0;
         if (IsActiveAndEnabled)
         {
-            Engine.Current.GetSystem<ParticleSimulation>().Register(this);
+            Engine.GetSystem<ParticleSimulation>().Register(this);
         }
     }
 
@@ -150,16 +150,13 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
     {
         if (_count > 0)
         {
-            Engine.Current.GetSystem<ParticleSimulation>().Register(this);
+            Engine.GetSystem<ParticleSimulation>().Register(this);
         }
     }
 
     protected internal override void OnDisable()
     {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.GetSystem<ParticleSimulation>().Unregister(this);
-        }
+        Engine.TryGetSystem<ParticleSimulation>()?.Unregister(this);
     }
 
     /// <summary>Ages, moves and recolours every particle; removes the dead. Returns false once none is left.</summary>
