@@ -25,6 +25,7 @@ public sealed partial class Engine : IDisposable
     readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     EngineSystem[] _systems = [];
     bool _disposed;
+    string? _logFile;
 
     /// <summary>The running engine.</summary>
     public static Engine Current => CurrentEngine.Value ?? throw new InvalidOperationException("No engine is running; create an Engine first.");
@@ -52,7 +53,8 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneRegistry(this, scenes ?? new BuildList());
         if (settings.LogToFile)
         {
-            Log.SetFile(Path.Combine(ApplicationState.PersistentDataPath, "Logs", "engine.log"));
+            _logFile = Path.GetFullPath(Path.Combine(ApplicationState.PersistentDataPath, "Logs", "engine.log"));
+            Log.SetFile(_logFile);
         }
     }
 
@@ -301,7 +303,11 @@ public sealed partial class Engine : IDisposable
             _disposed = true;
             CurrentEngine.Value = previous is { _disposed: false } ? previous : null;
 
-            Log.SetFile(null);
+            // The log file is the process's: closed only while it is still the one this engine opened.
+            if (_logFile is not null && _logFile == Log.FilePath)
+            {
+                Log.SetFile(null);
+            }
         }
     }
 

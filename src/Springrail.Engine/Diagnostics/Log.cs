@@ -54,6 +54,9 @@ public static class Log
 
     public static void Error(Exception exception) => Write(LogLevel.Error, exception.Message, exception);
 
+    /// <summary>Path of the log file being written, as it was set, or null.</summary>
+    internal static string? FilePath => _filePath;
+
     /// <summary>
     /// Sends later entries to <paramref name="path"/> as well (appending); null closes the file. A file that cannot be
     /// opened, written or closed never throws into the caller: the line is dropped and counted in <see cref="DroppedFileWrites"/>.

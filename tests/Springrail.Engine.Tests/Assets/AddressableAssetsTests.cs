@@ -2,9 +2,11 @@ using Springrail.Engine.Assets;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Tasks;
+using Springrail.Engine.Tests.Support;
 
 namespace Springrail.Engine.Tests.Assets;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class AddressableAssetsTests : IDisposable
 {
     readonly AssetBed _bed = new(new BuildList(

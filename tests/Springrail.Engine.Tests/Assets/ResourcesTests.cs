@@ -3,9 +3,11 @@ using Springrail.Engine.Assets;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
+using Springrail.Engine.Tests.Support;
 
 namespace Springrail.Engine.Tests.Assets;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class ResourcesTests : IDisposable
 {
     readonly AssetBed _bed = new();

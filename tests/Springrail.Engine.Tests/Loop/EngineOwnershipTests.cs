@@ -1,6 +1,8 @@
+using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
+using Springrail.Engine.Tests.Support;
 using Springrail.Engine.Tweening;
 
 namespace Springrail.Engine.Tests.Loop;
@@ -109,5 +111,26 @@ public sealed class EngineOwnershipTests : IDisposable
 
         Assert.Equal(0.5f, sums[0], 3);
         Assert.Equal(1.5f, sums[1], 3);
+    }
+}
+
+[Collection(nameof(ProcessWideState))]
+public sealed class EngineLogFileTests : IDisposable
+{
+    readonly string _root = Path.Combine(Path.GetTempPath(), "springrail-logfile-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    [Fact]
+    public void DisposingAnOlderEngineKeepsTheNewerOnesLogFile()
+    {
+        var older = new Engine(new EngineSettings { PersistentDataPath = Path.Combine(_root, "older") });
+        using var newer = new Engine(new EngineSettings { PersistentDataPath = Path.Combine(_root, "newer") });
+
+        older.Dispose();
+        Log.Info("after the older engine went");
+        newer.Dispose();
+
+        Assert.Contains("after the older engine went", File.ReadAllText(Path.Combine(_root, "newer", "Logs", "engine.log")), StringComparison.Ordinal);
     }
 }

@@ -4,6 +4,7 @@ using Springrail.Engine.Tests.Support;
 
 namespace Springrail.Engine.Tests.Objects;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class LifecycleTests
 {
     static List<string> Journal => Recorder.Journal;
@@ -202,6 +203,7 @@ public sealed class LifecycleTests
 }
 
 /// <summary>A failing per-frame hook is logged and the behaviours after it still run, in every frame.</summary>
+[Collection(nameof(ProcessWideState))]
 public sealed class FailingHookTests
 {
     sealed class Counter : Behaviour

@@ -4,6 +4,7 @@ using Springrail.Engine.Tests.Support;
 
 namespace Springrail.Engine.Tests.Scenes;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class SceneLoadingTests
 {
     static List<string> Journal => Recorder.Journal;

@@ -2,10 +2,13 @@ using System.Diagnostics;
 using System.Net.Http;
 using System.Text;
 using Springrail.Engine.Services;
+using Springrail.Engine.Tests.Support;
 using Springrail.Testing.Web;
 
 namespace Springrail.Engine.Tests.Services;
 
+// Counts the whole process's allocations, so nothing may run beside it.
+[Collection(nameof(ProcessWideState))]
 public sealed class HttpServiceTests : IDisposable
 {
     // Low limits so the stalls below end in about a second; the product's default stays 30 s.

@@ -4,10 +4,12 @@ using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Services;
+using Springrail.Engine.Tests.Support;
 using Springrail.Engine.UI;
 
 namespace Springrail.Engine.Tests.Services;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class ServicesTests : IDisposable
 {
     readonly string _root = Path.Combine(Path.GetTempPath(), "springrail-services-" + Guid.NewGuid().ToString("N"));

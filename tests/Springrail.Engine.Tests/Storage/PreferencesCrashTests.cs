@@ -1,9 +1,11 @@
 using Springrail.CrashProbe;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Storage;
+using Springrail.Engine.Tests.Support;
 
 namespace Springrail.Engine.Tests.Storage;
 
+[Collection(nameof(ProcessWideState))]
 [Trait("Tier", "Kill")]
 public sealed class PreferencesCrashTests : IDisposable
 {

@@ -1,9 +1,11 @@
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Storage;
+using Springrail.Engine.Tests.Support;
 
 namespace Springrail.Engine.Tests.Storage;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class PreferencesStoreTests : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "springrail-prefs-" + Guid.NewGuid().ToString("N"));

@@ -3,9 +3,6 @@ using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
 using Springrail.Testing;
 
-// One collection for the whole assembly: tests share engine-wide static state, so they never run in parallel.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
-
 namespace Springrail.Engine.Tests.Support;
 
 /// <summary>A fresh headless engine with a temporary data folder, removed on dispose; the log's memory and the hook journal start empty.</summary>

@@ -3,9 +3,11 @@
 
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Tasks;
+using Springrail.Engine.Tests.Support;
 
 namespace Springrail.Engine.Tests.Tasks;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class ForgetTests : IDisposable
 {
     readonly List<Exception> _reported = new();

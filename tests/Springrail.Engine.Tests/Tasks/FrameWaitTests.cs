@@ -4,9 +4,11 @@
 using Springrail.Engine.Loop;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Tasks;
+using Springrail.Engine.Tests.Support;
 
 namespace Springrail.Engine.Tests.Tasks;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class FrameWaitTests
 {
     /// <summary>Writes its hooks to a shared log and, when asked, starts a delay from inside its update hook.</summary>

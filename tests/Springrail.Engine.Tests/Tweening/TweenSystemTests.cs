@@ -8,6 +8,7 @@ using Springrail.Engine.Tweening;
 
 namespace Springrail.Engine.Tests.Tweening;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class TweenSystemTests
 {
     [Fact]

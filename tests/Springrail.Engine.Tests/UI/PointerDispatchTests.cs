@@ -1,10 +1,12 @@
 using System.Numerics;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Objects;
+using Springrail.Engine.Tests.Support;
 using Springrail.Engine.UI;
 
 namespace Springrail.Engine.Tests.UI;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class PointerDispatchTests
 {
     // With a 540 × 960 window the canvas scale is 0.5: a 200-unit box at the centre covers 220..320 × 430..530 px.
