@@ -2,6 +2,8 @@ using System.Text.Json;
 
 namespace Springrail.EndToEnd.Tests;
 
+// Only starts the game as its own process, in a folder of its own: runs beside the shared collection.
+[Collection(nameof(GameRunTests))]
 public sealed class GameRunTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "springrail-e2e-" + Guid.NewGuid().ToString("N"));

@@ -3,6 +3,8 @@ using System.Diagnostics;
 namespace Springrail.EndToEnd.Tests;
 
 /// <summary>Files and folders the game cannot use, and a second game on one data folder, end the start with one clear line and a non-zero exit.</summary>
+// Only starts the game as its own process, in a folder of its own: runs beside the shared collection.
+[Collection(nameof(StartupFaultTests))]
 public sealed class StartupFaultTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "springrail-startup-" + Guid.NewGuid().ToString("N"));

@@ -5,6 +5,8 @@ using Springrail.Testing.Web;
 namespace Springrail.EndToEnd.Tests.Tools;
 
 /// <summary>The sdk-check command of the executable, run as its own process against loopback servers.</summary>
+// Only starts the game as its own process, in a folder of its own: runs beside the shared collection.
+[Collection(nameof(SdkCheckTests))]
 public sealed class SdkCheckTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "springrail-sdkcheck-" + Guid.NewGuid().ToString("N"));
