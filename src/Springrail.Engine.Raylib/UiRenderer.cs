@@ -31,9 +31,6 @@ public static unsafe class RaylibUiRenderer
     /// <summary>Font file for UI text; the built-in font is used when it is missing.</summary>
     public static string FontPath { get; set; } = DefaultFontPath;
 
-    /// <summary>Draws the current engine's UI (canvases and labels) for this frame.</summary>
-    public static void Draw() => Draw(Engine.Current.GetSystem<UiSystem>().DrawList);
-
     /// <summary>Draws <paramref name="list"/>: the graphics back to front, then the labels.</summary>
     public static void Draw(UiDrawList list)
     {

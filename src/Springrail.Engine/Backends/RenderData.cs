@@ -15,6 +15,16 @@ public static class RenderData
         }
     }
 
+    // Inside the engine the system's own internal methods of the same names are the ones called.
+    extension(RenderSystem system)
+    {
+        /// <summary>Orders the cameras by depth, as they are to be drawn (stable; allocates nothing).</summary>
+        public void SortCameras() => system.SortCameras();
+
+        /// <summary>Tells the end-of-camera listeners that <paramref name="camera"/> has drawn; call after each camera's pass.</summary>
+        public void RaiseEndCameraRendering(Camera camera) => system.RaiseEndCameraRendering(camera);
+    }
+
     extension(ParticleSimulation simulation)
     {
         /// <summary>The particle systems with live particles, in simulation order.</summary>

@@ -68,7 +68,7 @@ public sealed class RenderSystem : EngineSystem, IPointerRayProvider
     }
 
     /// <summary>Tells listeners that <paramref name="camera"/> has drawn; the backend calls this after each camera's pass.</summary>
-    public void RaiseEndCameraRendering(Camera camera) => EndCameraRendering?.Invoke(camera);
+    internal void RaiseEndCameraRendering(Camera camera) => EndCameraRendering?.Invoke(camera);
 
     /// <summary>Lends the main camera to the physics pointer hooks (unless something else already casts their rays).</summary>
     protected internal override void BeginFrame()
@@ -116,7 +116,7 @@ public sealed class RenderSystem : EngineSystem, IPointerRayProvider
     }
 
     /// <summary>Orders the cameras by depth (stable: equal depths keep their enable order). Allocates nothing.</summary>
-    public void SortCameras()
+    internal void SortCameras()
     {
         for (var i = 1; i < _cameras.Count; i++)
         {

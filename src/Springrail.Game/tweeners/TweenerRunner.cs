@@ -28,7 +28,7 @@ internal sealed class TweenerRunner : EngineSystem
     /// <summary>Starts a run of <paramref name="owner"/>: its first step happens now, later ones from the next frame on.</summary>
     public void Start(Tweener owner)
     {
-        var frame = Engine.Current.IsInFrame ? Time.FrameCount : Time.FrameCount - 1;
+        var frame = Engine.IsInFrame ? Engine.FrameCount : Engine.FrameCount - 1;
         var run = new TweenerRun { Owner = owner, Generation = owner.stopGeneration };
         if (!Advance(ref run, Time.DeltaTime, frame))
         {
