@@ -1,2 +1,3 @@
-// Tests share the running engine and the save system's folder strings: one collection, so they never run in parallel.
+// Tests share the game library's statics (the save system's folder strings, singletons, events) and the log: one
+// collection, so they never run in parallel.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
