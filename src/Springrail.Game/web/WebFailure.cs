@@ -1,7 +1,7 @@
 namespace Springrail.Game.Web;
 
 /// <summary>How a failed web request is told: one plain line, never a stack trace.</summary>
-internal static class WebFailure
+public static class WebFailure
 {
     /// <summary>The error's message; a network error's own message can be terse, so its cause is added when it says more.</summary>
     public static string Describe(Exception e) => e is System.Net.Http.HttpRequestException && e.InnerException is { } inner && !e.Message.Contains(inner.Message, StringComparison.Ordinal)

@@ -2,10 +2,12 @@ using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Scenes;
 using Springrail.Engine.Services;
+using Springrail.Engine.Tests.Support;
 using Springrail.Testing;
 
 namespace Springrail.Engine.Tests.Logging;
 
+[Collection(nameof(ProcessWideState))]
 public sealed class LogFileTests : IDisposable
 {
     readonly StringWriter _report = new();
