@@ -8,7 +8,10 @@ using PhysicsApi = Springrail.Engine.Physics.Physics;
 
 namespace Springrail.Engine.Tests.Physics;
 
+// Its steady-state stepping once counted allocated bytes while other engines ran beside it: it runs alone.
+
 /// <summary>Rigid bodies, colliders and contact hooks on scene objects, stepped by the engine's fixed steps.</summary>
+[Collection(nameof(ProcessWideState))]
 public sealed class PhysicsFacadeTests : IDisposable
 {
     readonly TestEngine _test = new();
