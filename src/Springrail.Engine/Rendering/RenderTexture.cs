@@ -31,7 +31,7 @@ public sealed class RenderTexture
     /// <summary>Handed out by <see cref="GetTemporary"/> and not yet given back.</summary>
     internal bool InUse { get; set; }
 
-    /// <summary>Backend data (GPU handles); owned by the backend that set it (see <see cref="Backends.RenderData"/>).</summary>
+    /// <summary>Backend data (GPU handles); owned by the backend that set it (see <see cref="Backends.RenderTextureData"/>).</summary>
     internal object? BackendSlot { get; set; }
 
     /// <summary>A texture of this size from the running engine's pool of temporaries; give it back with <see cref="ReleaseTemporary"/>.</summary>

@@ -14,7 +14,7 @@ public sealed class EngineOwnershipTests : IDisposable
 
     Engine NewEngine()
     {
-        var engine = new Engine(new EngineSettings { PersistentDataPath = Path.Combine(_root, _engines.Count.ToString()), LogToFile = false });
+        var engine = new Engine(new EngineSettings { PersistentDataPath = Path.Combine(_root, _engines.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)), LogToFile = false });
         _engines.Add(engine);
         return engine;
     }

@@ -2,8 +2,8 @@ using Springrail.Engine.Rendering;
 
 namespace Springrail.Engine.Backends;
 
-/// <summary>What a drawing backend reads and keeps on the engine's render data beyond their public surface.</summary>
-public static class RenderData
+/// <summary>What a drawing backend keeps on a render texture.</summary>
+public static class RenderTextureData
 {
     extension(RenderTexture texture)
     {
@@ -15,6 +15,11 @@ public static class RenderData
         }
     }
 
+}
+
+/// <summary>What a drawing backend calls on the render system while it draws a frame.</summary>
+public static class RenderSystemCalls
+{
     // Inside the engine the system's own internal methods of the same names are the ones called.
     extension(RenderSystem system)
     {
@@ -25,6 +30,11 @@ public static class RenderData
         public void RaiseEndCameraRendering(Camera camera) => system.RaiseEndCameraRendering(camera);
     }
 
+}
+
+/// <summary>What a drawing backend reads of the particle simulation.</summary>
+public static class ParticleData
+{
     extension(ParticleSimulation simulation)
     {
         /// <summary>The particle systems with live particles, in simulation order.</summary>
