@@ -31,7 +31,7 @@ public sealed class Mesh
     public int LayoutVersion { get; private set; }
 
     /// <summary>Bumped with <see cref="Version"/> by position writes alone, so a backend can tell a position-only change and upload just those.</summary>
-    internal int PositionVersion { get; private set; }
+    public int PositionVersion { get; private set; }
 
     public int VertexCount => _vertices.Length;
 
