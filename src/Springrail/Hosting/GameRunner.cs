@@ -26,6 +26,7 @@ public static partial class GameRunner
     /// <summary>Runs with <paramref name="options"/> and returns the process exit code.</summary>
     public static int Run(GameOptions options)
     {
+        BootClock.Mark("commandLine");
         ReplaySession replay;
         LevelCatalog? levels;
         try
@@ -76,6 +77,7 @@ public static partial class GameRunner
             return 2;
         }
 
+        BootClock.Mark("checks");
         var settings = new EngineSettings
         {
             PersistentDataPath = data,
@@ -107,6 +109,7 @@ public static partial class GameRunner
 
     static int Play(Engine.Engine engine, GameOptions options, GamePlay play, ReplaySession replay, LevelCatalog levels)
     {
+        BootClock.Mark("engine");
         if (Refusal(() => StartupChecks.LevelFilesAreSound(options.Scene)) is int badLevel)
         {
             return badLevel;
@@ -117,6 +120,7 @@ public static partial class GameRunner
             return badReplay;
         }
 
+        BootClock.Mark("levelCheck");
         WebOptions.Apply(Application.PersistentDataPath, options);
         play.Begin(options.Autoplay || options.AutoplayStore || options.AutoplayMenus, options.AutoplayStore, options.Levels, options.AutoplayMenus);
         using var timeline = new FrameTimeline();
@@ -128,6 +132,7 @@ public static partial class GameRunner
             Application.VSyncCount = 0;
         }
 
+        BootClock.Mark("begin");
         // Allocation is measured after the first second, once levels and pools have warmed up.
         var stats = new RunStats(warmUpFrames: 60);
         var capture = options.Screenshot is null ? null : new Texture2D(options.Width, options.Height);
@@ -206,6 +211,7 @@ public static partial class GameRunner
             var start = Stopwatch.GetTimestamp();
             engine.Step(replay.NextDeltaSeconds(dt));
             play.AfterFrame();
+            NoteBoot(play, stats);
             replay.AfterFrame();
             var frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats.RecordFrame(frameMs, engine.Profile.UpdateMilliseconds, engine.Profile.Milliseconds(FramePhase.Render), play.IsSteadyPlay);
@@ -235,11 +241,13 @@ public static partial class GameRunner
             return 3;
         }
 
+        BootClock.Mark("window");
         using (window)
         using (var audio = RaylibAudio.Open())
         {
             window.Renderer.SmoothEdges = options.SmoothEdges && !window.Multisampled;
             engine.GetSystem<AudioSystem>().Backend = audio;
+            BootClock.Mark("audio");
             if (replay.IsReplaying)
             {
                 // The recorded input stands in for the window's: a live pointer or key would change the run.
@@ -266,6 +274,7 @@ public static partial class GameRunner
                 engine.Step(dt);
                 window.EndFrame();
                 play.AfterFrame();
+                NoteBoot(play, stats);
                 replay.AfterFrame();
                 captured |= lastFrame && window.Renderer.DrewThisFrame;
                 if (replay.IsReplaying)
@@ -297,6 +306,16 @@ public static partial class GameRunner
         }
 
         return 0;
+    }
+
+    // The frame that first showed a level ends the boot: its phases go on the stats line.
+    static void NoteBoot(GamePlay play, RunStats stats)
+    {
+        if (play.BootToLevelMs is { } ms && !stats.Has("bootPhasesMs"))
+        {
+            BootClock.Mark("firstFrames");
+            stats.Set("bootPhasesMs", BootClock.Split(ms));
+        }
     }
 
     /// <summary>The rate a windowed frame is paced at: the command line's when given, otherwise the game's own setting.</summary>

@@ -38,6 +38,9 @@ public sealed class RunStats
     /// <summary>Adds or replaces a key of the stats line (camelCase, written after the built-in keys).</summary>
     public void Set(string key, object? value) => _extra[key] = value;
 
+    /// <summary>Whether the key has been set.</summary>
+    public bool Has(string key) => _extra.ContainsKey(key);
+
     /// <summary>
     /// Records one finished frame. Allocates nothing. <paramref name="steady"/> marks a frame of steady play (no load,
     /// no screen change), whose allocation is reported on its own.
