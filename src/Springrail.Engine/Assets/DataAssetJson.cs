@@ -17,14 +17,50 @@ namespace Springrail.Engine.Assets;
 /// </summary>
 internal static class DataAssetJson
 {
-    public static readonly JsonSerializerOptions Options = new()
+    static readonly object Gate = new();
+    static readonly List<IJsonTypeInfoResolver> Generated = [];
+    static JsonSerializerOptions? _options;
+
+    /// <summary>The settings, reading registered types from their build-time metadata and any other type by reflection.</summary>
+    public static JsonSerializerOptions Options
     {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
-    };
+        get
+        {
+            lock (Gate)
+            {
+                return _options ??= Create();
+            }
+        }
+    }
+
+    /// <summary>Adds build-time metadata (a source-generated context) ahead of reflection; adding it again does nothing.</summary>
+    public static void AddGenerated(IJsonTypeInfoResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        lock (Gate)
+        {
+            if (!Generated.Contains(resolver))
+            {
+                Generated.Add(resolver);
+                _options = null;
+            }
+        }
+    }
+
+    static JsonSerializerOptions Create()
+    {
+        var resolvers = new IJsonTypeInfoResolver[Generated.Count + 1];
+        Generated.CopyTo(resolvers);
+        resolvers[^1] = new DefaultJsonTypeInfoResolver();
+        return new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            Converters = { new JsonStringEnumConverter() },
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(resolvers).WithAddedModifier(FieldsOnly),
+        };
+    }
 
     static void FieldsOnly(JsonTypeInfo info)
     {

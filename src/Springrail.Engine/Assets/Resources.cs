@@ -36,6 +36,13 @@ public static class Resources
         where T : DataAsset, new() => DataAssetTypes.Register(typeName, typeof(T));
 
     /// <summary>
+    /// Reads data types from metadata made at build time (a source-generated <c>JsonSerializerContext</c>) instead of
+    /// building readers by reflection on first load; types it does not cover are still read by reflection.
+    /// </summary>
+    public static void RegisterDataMetadata(System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver metadata) =>
+        DataAssetJson.AddGenerated(metadata);
+
+    /// <summary>
     /// Registers a template under <paramref name="path"/>. On first load <paramref name="build"/> runs and its object
     /// is kept inactive, outside every scene, as the original that instantiation copies.
     /// </summary>

@@ -31,6 +31,7 @@ public static class LevelManagementHelper
     /// <summary>Lets the level manager and level record files of the resources folder load as their classes.</summary>
     public static void RegisterDataTypes()
     {
+        Resources.RegisterDataMetadata(LevelDataJson.Default);
         Resources.RegisterDataType<LevelManagerSoScene>(nameof(LevelManagerSoScene));
         Resources.RegisterDataType<LevelManagerSoGameObject>(nameof(LevelManagerSoGameObject));
         Resources.RegisterDataType<SceneLevel>(nameof(SceneLevel));

@@ -35,7 +35,10 @@ public sealed class RunStats
     /// <summary>Frames recorded so far.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Adds or replaces a key of the stats line (camelCase, written after the built-in keys).</summary>
+    /// <summary>
+    /// Adds or replaces a key of the stats line (camelCase, written after the built-in keys). Values are numbers, text,
+    /// flags, arrays of doubles or string-to-double dictionaries (see <see cref="RunStatsJson"/>).
+    /// </summary>
     public void Set(string key, object? value) => _extra[key] = value;
 
     /// <summary>Whether the key has been set.</summary>
@@ -123,7 +126,14 @@ public sealed class RunStats
             foreach (var (key, value) in _extra)
             {
                 json.WritePropertyName(key);
-                JsonSerializer.Serialize(json, value, value?.GetType() ?? typeof(object));
+                if (value is null)
+                {
+                    json.WriteNullValue();
+                }
+                else
+                {
+                    JsonSerializer.Serialize(json, value, value.GetType(), RunStatsJson.Default);
+                }
             }
 
             json.WriteEndObject();

@@ -125,6 +125,34 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void ATypeWithBuildTimeMetadataReadsByTheSameRulesAsByReflection()
+    {
+        Resources.RegisterDataType<GeneratedAsset>("GeneratedAsset");
+        Resources.RegisterDataMetadata(GeneratedAssetJson.Default);
+        File.WriteAllBytes(Path.Combine(_bed.ResourcesPath, "Icon.png"), Springrail.Engine.Rendering.PngEncoder.Encode(new byte[2 * 2 * 4], 2, 2));
+        _bed.Write("Data/Target.json", """{ "$type": "TuningAsset", "label": "target" }""");
+        _bed.Write("Data/Generated.json", """
+            {
+              // comments, trailing commas and enum names as in any data file
+              "$type": "GeneratedAsset",
+              "speed": 1.5,
+              "mode": "Hard",
+              "target": "Data/Target",
+              "picture": "Icon",
+              "cached": 7,
+              "Hidden": 9,
+            }
+            """);
+
+        var asset = Resources.Load<GeneratedAsset>("Data/Generated")!;
+
+        Assert.Same(GeneratedAssetJson.Default, DataAssetJson.Options.GetTypeInfo(typeof(GeneratedAsset)).OriginatingResolver);
+        Assert.Equal((1.5f, TuningMode.Hard, 0, 0), (asset.speed, asset.mode, asset.cached, asset.Hidden));
+        Assert.Same(Resources.Load<TuningAsset>("Data/Target"), asset.target);
+        Assert.Same(Resources.LoadSprite("Icon"), asset.picture);
+    }
+
+    [Fact]
     public void AReferenceToAMissingAssetOrBackToItselfFailsNamingTheFile()
     {
         var missing = _bed.Write("Data/Missing.json", """{ "$type": "LinkAsset", "target": "Data/Nowhere" }""");
@@ -305,3 +333,22 @@ public sealed class WakeProbe : Behaviour
 
     protected internal override void Awake() => Awakened++;
 }
+
+/// <summary>A data type read from build-time metadata: the same rules as reflection (fields only, references by path).</summary>
+public sealed class GeneratedAsset : DataAsset
+{
+    public float speed;
+    public TuningMode mode;
+    public TuningAsset? target;
+    public Springrail.Engine.UI.Sprite? picture;
+
+    [NonSerialized]
+    public int cached;
+
+    /// <summary>Properties are not read from files.</summary>
+    public int Hidden { get; set; }
+}
+
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(GeneratedAsset))]
+internal sealed partial class GeneratedAssetJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -58,7 +58,7 @@ public static partial class TrackValidator
         TrackData? data;
         try
         {
-            data = JsonSerializer.Deserialize<TrackData>(json, Options);
+            data = JsonSerializer.Deserialize(json, TrackJson.Default.TrackData);
         }
         catch (JsonException e)
         {

@@ -9,8 +9,6 @@ public sealed class TrackException(string message, Exception? inner = null) : Ex
 /// <summary>Reads level files and checks that every level can be played to its end.</summary>
 public static partial class TrackValidator
 {
-    static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>Parses and validates a level file's text; <paramref name="fileName"/> names it in errors.</summary>
     public static TrackData Parse(string json, string fileName)
     {
@@ -22,7 +20,7 @@ public static partial class TrackValidator
         TrackData? data;
         try
         {
-            data = JsonSerializer.Deserialize<TrackData>(json, Options);
+            data = JsonSerializer.Deserialize(json, TrackJson.Default.TrackData);
         }
         catch (JsonException e)
         {
