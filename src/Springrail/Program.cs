@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         BootClock.Start();
+        WarmStart.Begin(args);
         return SdkCheckCommand.Invoke(GameCommandLine.Build(GameRunner.Run).Parse(args));
     }
 }

@@ -24,7 +24,7 @@ internal sealed class ResourceSystem : EngineSystem
     string? _root;
 
     /// <summary>Full path of the resources folder.</summary>
-    public string Root => _root ??= Path.GetFullPath(Engine.Settings.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"))
+    public string Root => _root ??= Path.GetFullPath(Engine.Settings.ResourcesPath ?? Resources.DefaultRootPath)
         .TrimEnd(Path.DirectorySeparatorChar);
 
     public void RegisterTemplate(string path, Func<SceneObject> build)

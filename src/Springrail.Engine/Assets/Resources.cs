@@ -16,6 +16,9 @@ public static class Resources
     /// <summary>Full path of the resources folder in use.</summary>
     public static string RootPath => System.Root;
 
+    /// <summary>The resources folder when the settings name none: <c>Resources</c> beside the executable.</summary>
+    public static string DefaultRootPath => Path.Combine(AppContext.BaseDirectory, "Resources");
+
     /// <summary>
     /// The asset at <paramref name="path"/> if it exists and is a <typeparamref name="T"/>, else null. A path that is
     /// rooted or steps outside the folder fails with an argument error; a malformed data file fails with an error

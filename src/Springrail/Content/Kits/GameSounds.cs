@@ -9,11 +9,13 @@ namespace Springrail.Content.Kits;
 public static class GameSounds
 {
     static Set? _set;
+    static Task<Set>? _pending;
 
-    /// <summary>Builds every clip now (at start-up) so the first bounce does not pay for it.</summary>
-    public static void Prepare() => _ = Clips;
+    /// <summary>Starts building every clip on a worker thread, so neither the start nor the first bounce waits for it.</summary>
+    public static void Prepare() => _pending ??= Task.Run(() => new Set());
 
-    static Set Clips => _set ??= new Set();
+    // The recipes touch nothing but their own buffers, so the worker's clips are handed over as they are.
+    static Set Clips => _set ??= _pending?.GetAwaiter().GetResult() ?? new Set();
 
     public static AudioClip Boing => Clips.Boing;
 

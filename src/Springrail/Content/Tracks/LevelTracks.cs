@@ -18,10 +18,39 @@ public static class LevelTracks
     /// <summary>Reads and checks a level's layout from the resources folder.</summary>
     public static TrackData LoadTrack(int number) => LoadTrack(Path.Combine(Resources.RootPath, "Tracks"), number);
 
-    /// <summary>Reads and checks every shipped layout, in level order; the first fault is thrown as it comes.</summary>
+    // The check begun early on a worker thread, and the folder it reads; CheckAll takes it over.
+    static (string Folder, Task Check)? _early;
+
+    /// <summary>
+    /// Starts the check of the shipped layouts under <paramref name="resourcesFolder"/> on a worker thread, so reading
+    /// the files (and the first use of the JSON reader) overlaps the rest of the start; <see cref="CheckAll"/> waits for it.
+    /// </summary>
+    public static void BeginCheck(string resourcesFolder)
+    {
+        var folder = Path.GetFullPath(Path.Combine(resourcesFolder, "Tracks"));
+        _early = (folder, Task.Run(() => CheckFolder(folder)));
+    }
+
+    /// <summary>
+    /// Reads and checks every shipped layout, in level order; the first fault is thrown as it comes. A check begun
+    /// early on the same folder is waited for instead of read again.
+    /// </summary>
     public static void CheckAll()
     {
-        var folder = Path.Combine(Resources.RootPath, "Tracks");
+        var folder = Path.GetFullPath(Path.Combine(Resources.RootPath, "Tracks"));
+        var early = _early;
+        _early = null;
+        if (early is { } begun && begun.Folder == folder)
+        {
+            begun.Check.GetAwaiter().GetResult();
+            return;
+        }
+
+        CheckFolder(folder);
+    }
+
+    static void CheckFolder(string folder)
+    {
         for (var n = 1; n <= LevelCount; n++)
         {
             LoadTrack(folder, n);
@@ -29,6 +58,15 @@ public static class LevelTracks
     }
 
     static TrackData LoadTrack(string folder, int number)
+    {
+        // The early check may still be filling the table on its worker thread.
+        lock (Parsed)
+        {
+            return LoadTrackLocked(folder, number);
+        }
+    }
+
+    static TrackData LoadTrackLocked(string folder, int number)
     {
         var fileName = $"Level {number}.json";
         var path = Path.Combine(folder, fileName);
