@@ -15,27 +15,17 @@ namespace Springrail.Engine.Raylib;
 /// </summary>
 public static unsafe class RaylibUiRenderer
 {
-    /// <summary>The bold sans-serif used for UI text when the system has it.</summary>
-    public const string DefaultFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-
-    // Fonts are rasterised at a few sizes; each text uses the smallest one at least as large as it is drawn.
-    static readonly int[] FontSizes = [24, 48, 96, 160];
     static readonly Dictionary<Sprite, CachedTexture> Textures = new(ReferenceEqualityComparer.Instance);
     static readonly Dictionary<string, byte[]> Utf8 = new(StringComparer.Ordinal);
-    static Font[]? _fonts;
-    static bool _fontsFromFile;
 
     /// <summary>Folder that relative sprite resource paths are resolved against; the executable's folder by default.</summary>
     public static string ResourceRoot { get; set; } = AppContext.BaseDirectory;
-
-    /// <summary>Font file for UI text; the built-in font is used when it is missing.</summary>
-    public static string FontPath { get; set; } = DefaultFontPath;
 
     /// <summary>Draws <paramref name="list"/>: the graphics back to front, then the labels.</summary>
     public static void Draw(UiDrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        EnsureFonts();
+        UiFonts.FinishLoading();
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -49,7 +39,7 @@ public static unsafe class RaylibUiRenderer
         }
     }
 
-    /// <summary>Unloads every cached texture and font (call before the window closes).</summary>
+    /// <summary>Unloads every cached texture and the fonts (call before the window closes).</summary>
     public static void Unload()
     {
         foreach (var entry in Textures.Values)
@@ -61,15 +51,7 @@ public static unsafe class RaylibUiRenderer
         }
 
         Textures.Clear();
-        if (_fonts is not null && _fontsFromFile)
-        {
-            foreach (var font in _fonts)
-            {
-                Raylib_cs.Raylib.UnloadFont(font);
-            }
-        }
-
-        _fonts = null;
+        UiFonts.Unload();
         Utf8.Clear();
     }
 
@@ -178,7 +160,7 @@ public static unsafe class RaylibUiRenderer
             return;
         }
 
-        var font = FontFor(cmd.FontSize);
+        var font = UiFonts.For(cmd.FontSize);
         var bytes = Utf8For(cmd.Text);
         var spacing = cmd.FontSize * 0.02f;
         fixed (byte* p = bytes)
@@ -291,63 +273,6 @@ public static unsafe class RaylibUiRenderer
         }
 
         return texture;
-    }
-
-    static void EnsureFonts()
-    {
-        if (_fonts is not null)
-        {
-            return;
-        }
-
-        _fonts = new Font[FontSizes.Length];
-        _fontsFromFile = File.Exists(FontPath);
-        var codepoints = Codepoints();
-        for (var i = 0; i < FontSizes.Length; i++)
-        {
-            var font = _fontsFromFile ? Raylib_cs.Raylib.LoadFontEx(FontPath, FontSizes[i], codepoints, codepoints.Length) : default;
-            if (font.Texture.Id == 0)
-            {
-                _fontsFromFile = false;
-                Array.Fill(_fonts, Raylib_cs.Raylib.GetFontDefault());
-                return;
-            }
-
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _fonts[i] = font;
-        }
-    }
-
-    static Font FontFor(float size)
-    {
-        var fonts = _fonts!;
-        for (var i = 0; i < FontSizes.Length; i++)
-        {
-            if (FontSizes[i] >= size)
-            {
-                return fonts[i];
-            }
-        }
-
-        return fonts[^1];
-    }
-
-    static int[] Codepoints()
-    {
-        // Printable ASCII, Latin-1 letters and the few signs the screens use (minus, ellipsis, bullet, quotes, the restart arrow).
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 0xA0; c <= 0xFF; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([0x2212, 0x2026, 0x2022, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00D7, 0x21BB]);
-        return [.. list];
     }
 
     static byte[] Utf8For(string text)

@@ -123,6 +123,51 @@ public sealed class StartupFaultTests : IDisposable
     public void ADamagedLevelFileIsReportedInOneLineWhicheverTheLevelSource(string source)
     {
         // A copy of the built game with one level file damaged.
+        var game = CopyOfTheGame();
+        File.WriteAllText(Path.Combine(game, "Resources", "Tracks", "Level 3.json"), """{"springModels":2000000000,"carts":[{"id":"a","length":1e9,"start":null}]}""");
+        var run = GameProcess.RunExecutable(null, Path.Combine(game, "Springrail.dll"), "--headless", "--autoplay", "--frames", "600", "--level-source", source, "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.Equal(5, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Bad level file Level 3.json: the stack needs between 1 and 16 spring models (2000000000)", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("missing", "is missing")]
+    [InlineData("cut short", "is damaged: its table \"")]
+    [InlineData("not a font", "is damaged: not a TrueType or OpenType font")]
+    [InlineData("empty", "is damaged: too short for a font")]
+    public void AMissingOrDamagedFontEndsTheStartWithOneLine(string fault, string expected)
+    {
+        var game = CopyOfTheGame();
+        var font = Path.Combine(game, "Resources", "Fonts", "DejaVuSans-Bold.ttf");
+        var bytes = File.ReadAllBytes(font);
+        switch (fault)
+        {
+            case "missing":
+                File.Delete(font);
+                break;
+            case "cut short":
+                File.WriteAllBytes(font, bytes[..(bytes.Length / 2)]);
+                break;
+            case "not a font":
+                File.WriteAllText(font, "<html>not found</html>");
+                break;
+            default:
+                File.WriteAllBytes(font, []);
+                break;
+        }
+
+        var run = GameProcess.RunExecutable(null, Path.Combine(game, "Springrail.dll"), "--headless", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.Equal(5, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"The font file {font} {expected}", line, StringComparison.Ordinal);
+    }
+
+    // A copy of the built game, to damage one of its files.
+    string CopyOfTheGame()
+    {
         var game = Path.Combine(_dir, "game");
         var built = Path.GetDirectoryName(GameProcess.ExecutablePath)!;
         foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
@@ -132,11 +177,6 @@ public sealed class StartupFaultTests : IDisposable
             File.Copy(file, copy);
         }
 
-        File.WriteAllText(Path.Combine(game, "Resources", "Tracks", "Level 3.json"), """{"springModels":2000000000,"carts":[{"id":"a","length":1e9,"start":null}]}""");
-        var run = GameProcess.RunExecutable(null, Path.Combine(game, "Springrail.dll"), "--headless", "--autoplay", "--frames", "600", "--level-source", source, "--data-dir", Path.Combine(_dir, "data"));
-
-        Assert.Equal(5, run.ExitCode);
-        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("Bad level file Level 3.json: the stack needs between 1 and 16 spring models (2000000000)", line, StringComparison.Ordinal);
+        return game;
     }
 }

@@ -53,6 +53,7 @@ public static partial class GameRunner
         {
             StartupChecks.SceneCanStartAlone(options.Scene);
             StartupChecks.ScreenshotIsWritable(options.Screenshot);
+            StartupChecks.FontIsSound(forWindow: !options.Headless);
             StartupChecks.OutputIsWritable(options.Record, "replay");
             StartupChecks.OutputIsWritable(options.StatsPlot, "frame-time chart");
             folder = DataFolderLock.Acquire(new EngineSettings { PersistentDataPath = options.DataDir });
@@ -174,6 +175,12 @@ public static partial class GameRunner
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"The screenshot {Path.GetFullPath(path)} could not be written: {e.Message}");
+                return StartupException.FileFault;
+            }
+            catch (FontFileException e)
+            {
+                // A font whose table directory is sound but whose glyphs the rasteriser cannot read fails at its first use.
+                Console.Error.WriteLine(TerminalText.Escape(e.Message));
                 return StartupException.FileFault;
             }
 

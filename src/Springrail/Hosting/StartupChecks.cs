@@ -2,7 +2,9 @@ using System.Text.RegularExpressions;
 using Springrail.Content.Boot;
 using Springrail.Content.Levels;
 using Springrail.Content.Tracks;
+using Springrail.Engine.Assets;
 using Springrail.Engine.Diagnostics;
+using Springrail.Engine.Raylib;
 using Springrail.Session;
 
 namespace Springrail.Hosting;
@@ -48,6 +50,32 @@ public static partial class StartupChecks
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new StartupException($"The {what} {path} cannot be written: {e.Message}", StartupException.FileFault);
+        }
+    }
+
+    /// <summary>The font the window's text is drawn with, shipped in the resources folder (its licence beside it).</summary>
+    public static string FontPath { get; } = Path.Combine(Resources.DefaultRootPath, "Fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>
+    /// Fails when the text font is missing or damaged, with or without a window. For a window it also starts
+    /// rasterising the font on worker threads, so that overlaps opening the window.
+    /// </summary>
+    public static void FontIsSound(bool forWindow)
+    {
+        try
+        {
+            if (forWindow)
+            {
+                UiFonts.BeginLoading(FontPath);
+            }
+            else
+            {
+                FontFile.Read(FontPath);
+            }
+        }
+        catch (FontFileException e)
+        {
+            throw new StartupException(e.Message, StartupException.FileFault);
         }
     }
 
