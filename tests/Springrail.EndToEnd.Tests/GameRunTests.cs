@@ -140,6 +140,31 @@ public sealed class GameRunTests : IDisposable
         Assert.DoesNotContain("{\"frames\"", run.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void HelpListsExactlyTheScenesARunCanStartOn()
+    {
+        // Every scene of the build list is listed, unless it cannot start alone (a level, the loading scene).
+        var scenes = new Springrail.Session.GamePlay(Springrail.Content.Levels.LevelSource.Scenes).CreateBuildList();
+        var startable = new List<string>();
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            try
+            {
+                Springrail.Hosting.StartupChecks.SceneCanStartAlone(scenes[i].Name);
+                startable.Add(scenes[i].Name);
+            }
+            catch (Springrail.Hosting.StartupException)
+            {
+            }
+        }
+
+        var help = GameProcess.Run(null, "--help");
+
+        Assert.Equal(0, help.ExitCode);
+        var line = Assert.Single(help.Output.Split('\n'), l => l.TrimStart().StartsWith("--scene", StringComparison.Ordinal));
+        Assert.EndsWith($": {string.Join(", ", startable)}.", line.TrimEnd(), StringComparison.Ordinal);
+    }
+
     static JsonElement LastJsonLine(string output)
     {
         var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith('{'));

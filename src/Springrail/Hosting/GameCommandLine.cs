@@ -1,6 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Springrail.Content.Boot;
+using Springrail.Content.Demo;
 using Springrail.Content.Levels;
+using Springrail.Session;
 
 namespace Springrail.Hosting;
 
@@ -36,7 +39,8 @@ public static class GameCommandLine
         DefaultValueFactory = _ => LevelSource.Scenes,
     };
 
-    public static readonly Option<string?> Scene = new("--scene") { Description = "Start on this scene of the build list (for example Demo) instead of the first.", HelpName = "NAME" };
+    // Its description lists the scene names, filled in by Build.
+    public static readonly Option<string?> Scene = new("--scene") { HelpName = "NAME" };
 
     public static readonly Option<int?> Levels = new("--levels") { Description = "Quit after winning N levels.", HelpName = "N" };
 
@@ -61,6 +65,7 @@ public static class GameCommandLine
         Width.Validators.Add(r => Size(r, "--width"));
         Height.Validators.Add(r => Size(r, "--height"));
 
+        Scene.Description = $"Start on this scene instead of the boot scene: {string.Join(", ", StartScenes())}.";
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
             Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, AutoplayStore, AutoplayMenus, LevelSourceOption, Levels, Scene, Multisample, SmoothEdges,
@@ -139,6 +144,17 @@ public static class GameCommandLine
             {
                 r.AddError($"--replay takes the level, settings and input from the file; leave out {option.Name}.");
             }
+        }
+    }
+
+    /// <summary>The scenes a run can start on: the boot scene, the game scene, the demos menu and every demo.</summary>
+    public static IEnumerable<string> StartScenes()
+    {
+        yield return BootScene.Name;
+        yield return GamePlay.GameSceneName;
+        foreach (var scene in DemoCatalog.Scenes())
+        {
+            yield return scene.Name;
         }
     }
 
