@@ -18,6 +18,8 @@ public sealed class RunStatsTests
         stats.Finish();
         stats.Set("state", "Win");
         stats.Set("levelsWon", 3);
+        stats.Set("settings", new Dictionary<string, object> { ["sound"] = true, ["records"] = new Dictionary<string, int> { ["stars"] = 2 } });
+        stats.Set("other", new { Minor = 2 });
         var json = JsonDocument.Parse(stats.ToJson()).RootElement;
         Assert.Equal(100, json.GetProperty("frames").GetInt32());
         Assert.Equal(50.5, json.GetProperty("meanFrameMs").GetDouble(), 3);
@@ -27,6 +29,9 @@ public sealed class RunStatsTests
         Assert.Equal(0, json.GetProperty("allocBytesPerFrame").GetDouble());
         Assert.Equal("Win", json.GetProperty("state").GetString());
         Assert.Equal(3, json.GetProperty("levelsWon").GetInt32());
+        Assert.Equal(2, json.GetProperty("settings").GetProperty("records").GetProperty("stars").GetInt32());
+        Assert.True(json.GetProperty("settings").GetProperty("sound").GetBoolean());
+        Assert.Equal(2, json.GetProperty("other").GetProperty("Minor").GetInt32());
         Assert.DoesNotContain('\n', stats.ToJson());
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Springrail.Hosting;
 
@@ -37,7 +38,7 @@ public sealed class RunStats
 
     /// <summary>
     /// Adds or replaces a key of the stats line (camelCase, written after the built-in keys). Values are numbers, text,
-    /// flags, arrays of doubles or string-to-double dictionaries (see <see cref="RunStatsJson"/>).
+    /// flags, arrays of doubles and dictionaries by name (see <see cref="RunStatsJson"/>); any other value is written by reflection.
     /// </summary>
     public void Set(string key, object? value) => _extra[key] = value;
 
@@ -132,7 +133,7 @@ public sealed class RunStats
                 }
                 else
                 {
-                    JsonSerializer.Serialize(json, value, value.GetType(), RunStatsJson.Default);
+                    JsonSerializer.Serialize(json, value, value.GetType(), ValueOptions);
                 }
             }
 
@@ -141,6 +142,12 @@ public sealed class RunStats
 
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
+
+    // The usual values come from build-time metadata; a value of any other type content code sets is written by reflection.
+    static readonly JsonSerializerOptions ValueOptions = new()
+    {
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(RunStatsJson.Default, new DefaultJsonTypeInfoResolver()),
+    };
 
     static double Round(double v) => Math.Round(v, 3);
 

@@ -2,7 +2,10 @@ using System.Text.Json.Serialization;
 
 namespace Springrail.Hosting;
 
-/// <summary>Build-time JSON metadata of the values a stats line holds: numbers, text, flags, lists of numbers and named numbers.</summary>
+/// <summary>
+/// Build-time JSON metadata of the values a stats line holds: numbers, text, flags, lists of numbers and named values.
+/// A value of another type is still written, by reflection (see <see cref="RunStats"/>).
+/// </summary>
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(long))]
 [JsonSerializable(typeof(float))]
@@ -11,4 +14,6 @@ namespace Springrail.Hosting;
 [JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(double[]))]
 [JsonSerializable(typeof(Dictionary<string, double>))]
+[JsonSerializable(typeof(Dictionary<string, int>))]
+[JsonSerializable(typeof(Dictionary<string, object>))]
 internal sealed partial class RunStatsJson : JsonSerializerContext;
