@@ -1,7 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
-using Springrail.Content.Boot;
-using Springrail.Content.Demo;
 using Springrail.Content.Levels;
 using Springrail.Session;
 
@@ -65,7 +65,6 @@ public static class GameCommandLine
         Width.Validators.Add(r => Size(r, "--width"));
         Height.Validators.Add(r => Size(r, "--height"));
 
-        Scene.Description = $"Start on this scene instead of the boot scene: {string.Join(", ", StartScenes())}.";
         var root = new RootCommand("Springrail: ride the rails on a coiled spring.")
         {
             Headless, Frames, Fps, Width, Height, DataDir, Screenshot, Stats, Autoplay, AutoplayStore, AutoplayMenus, LevelSourceOption, Levels, Scene, Multisample, SmoothEdges,
@@ -77,6 +76,14 @@ public static class GameCommandLine
         root.Options.Add(TrackPlay.Track);
         root.Options.Add(TrackPlay.Watch);
         root.Validators.Add(WatchNeedsATrack);
+        foreach (var option in root.Options)
+        {
+            if (option is HelpOption { Action: SynchronousCommandLineAction shown } help && shown is not HelpWithScenes)
+            {
+                help.Action = new HelpWithScenes(shown);
+            }
+        }
+
         root.SetAction(result => run(Bind(result)));
         return root;
     }
@@ -147,14 +154,27 @@ public static class GameCommandLine
         }
     }
 
-    /// <summary>The scenes a run can start on: the boot scene, the game scene, the demos menu and every demo.</summary>
+    /// <summary>The scenes of the build list a run can start on, in build order (not the levels nor the loading scene).</summary>
     public static IEnumerable<string> StartScenes()
     {
-        yield return BootScene.Name;
-        yield return GamePlay.GameSceneName;
-        foreach (var scene in DemoCatalog.Scenes())
+        using var play = new GamePlay(LevelSource.Scenes);
+        var scenes = play.CreateBuildList();
+        for (var i = 0; i < scenes.Count; i++)
         {
-            yield return scene.Name;
+            if (StartupChecks.CanStartAlone(scenes[i].Name))
+            {
+                yield return scenes[i].Name;
+            }
+        }
+    }
+
+    // The scene list is read from the build list only when help is shown, so a plain start does not pay for it.
+    sealed class HelpWithScenes(SynchronousCommandLineAction shown) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Scene.Description = $"Start on this scene instead of the boot scene: {string.Join(", ", StartScenes())}.";
+            return shown.Invoke(parseResult);
         }
     }
 

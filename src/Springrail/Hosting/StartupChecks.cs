@@ -15,11 +15,14 @@ public static partial class StartupChecks
     /// <summary>Fails when the first scene asked for cannot run without the game scene around it: a level or the loading scene.</summary>
     public static void SceneCanStartAlone(string? scene)
     {
-        if (scene is not null && (scene == LevelContent.LoadingScene.Name || LevelSceneName().IsMatch(scene)))
+        if (scene is not null && !CanStartAlone(scene))
         {
             throw new StartupException($"The scene \"{scene}\" cannot start alone: it runs inside the game scene. Start without --scene to play it.", StartupException.Refused);
         }
     }
+
+    /// <summary>Whether a scene can be the first of a run: any but a level and the loading scene, which run inside the game scene.</summary>
+    public static bool CanStartAlone(string scene) => scene != LevelContent.LoadingScene.Name && !LevelSceneName().IsMatch(scene);
 
     /// <summary>Fails when the screenshot cannot be written: its folder cannot be made or written, or the path is a folder.</summary>
     public static void ScreenshotIsWritable(string? path) => OutputIsWritable(path, "screenshot");
