@@ -61,7 +61,7 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
         protected set
         {
             _currentLevel = value;
-            SaveProgress(LevelKey, value);
+            SaveSystem.SavePreferenceOrLog(LevelKey, value, "Progress");
         }
     }
 
@@ -72,7 +72,7 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
         set
         {
             _currentUILevel = value;
-            SaveProgress(LevelUIKey, value - 1);
+            SaveSystem.SavePreferenceOrLog(LevelUIKey, value - 1, "Progress");
         }
     }
 
@@ -233,23 +233,7 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
             }
         }
 
-        SaveProgress(HasAllLevelCompletedKey, true);
+        SaveSystem.SavePreferenceOrLog(HasAllLevelCompletedKey, true, "Progress");
         CurrentLevel = LevelManagementHelper.GetRandomLevelIndex(minRandomValue, maxRandomValue, LevelCount);
-    }
-
-    /// <summary>
-    /// Saves one progress key. A file-system failure (a full disk, a folder in the file's place) is logged, which the debug
-    /// console shows, and the run goes on with the progress held in memory; the next save tries the file again.
-    /// </summary>
-    static void SaveProgress<T>(string key, T value)
-    {
-        try
-        {
-            SaveSystem.Save(key, value, SaveType.Preferences, SavePathType.Game_Erasable);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Progress could not be saved ({key}): {e.Message}");
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Storage;
 
@@ -90,6 +91,24 @@ public static class SaveSystem
             SaveType.BINARY => SaveBinary(name, data, folder),
             _ => SaveJson(name, data, folder),
         };
+    }
+
+    /// <summary>
+    /// Stores a value in the preferences store for play that must go on: a file-system failure (a full disk, a folder in
+    /// the file's place) is logged, naming <paramref name="what"/> was being kept, and the value stays in memory for the
+    /// next save to write. False when the value was refused or not written.
+    /// </summary>
+    public static bool SavePreferenceOrLog<T>(string name, T data, string what)
+    {
+        try
+        {
+            return Save(name, data, SaveType.Preferences, SavePathType.Game_Erasable);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{what} could not be saved ({name}): {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Stores <paramref name="data"/> in a folder chosen by the caller; the preferences store is refused.</summary>

@@ -53,7 +53,7 @@ public class Item : Behaviour
         get => SaveSystem.Load<bool>(_key, SaveType.Preferences, SavePathType.Game_Erasable);
         private set
         {
-            SaveSystem.Save(_key, value, SaveType.Preferences, SavePathType.Game_Erasable);
+            SaveSystem.SavePreferenceOrLog(_key, value, "The store cell");
             if (!value)
             {
                 IsHighLighted = false;

@@ -18,6 +18,10 @@ internal static class MenuKit
     public static readonly Color Secondary = Color.FromBytes(72, 98, 168);
     public static readonly Color Danger = Color.FromBytes(220, 70, 70);
     public static readonly Color Quiet = new(0f, 0f, 0f, 0.35f);
+    static readonly Color TopBarColor = Color.FromBytes(18, 26, 52);
+
+    // Deep enough for the top row of buttons and the level title, in canvas units; the right-hand column starts below it.
+    const float TopBarHeight = 210f;
 
     static readonly Vector2 Centre = new(0.5f);
 
@@ -26,12 +30,27 @@ internal static class MenuKit
     {
         var canvas = UiKit.Canvas(name, parent, sortOrder);
         UiKit.Image("Backdrop", canvas, Centre, Vector2.Zero, new Vector2(4000f, 4000f), Backdrop);
+        TopBar(canvas);
         UiKit.Image("Panel", canvas, Centre, Vector2.Zero, panelSize, Panel, 56f);
         UiKit.Text("Title", canvas, Centre, new Vector2(0f, panelSize.Y * 0.5f - 110f), new Vector2(900f, 140f), title, 96f).RaycastTarget = false;
         back = IconButton("Back", canvas, new Vector2(0f, 1f), new Vector2(40f, -40f), 150f, Quiet, MenuIcons.BackArrow);
         canvas.BackButton = back;
         canvas.SceneObject.SetActive(false);
         return canvas;
+    }
+
+    /// <summary>
+    /// An opaque band across the top of the screen, under the panel and the back button, so the controls and titles the
+    /// screen below keeps at its top (restart, pause, the level title and progress, skins, coins) do not show through.
+    /// </summary>
+    static void TopBar(Canvas canvas)
+    {
+        var rect = UiKit.Image("Top Bar", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, TopBarColor).SceneObject.GetComponent<RectTransform>()!;
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(0f, TopBarHeight);
+        rect.AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>A square button showing <paramref name="icon"/>; its click listeners are added by the caller.</summary>

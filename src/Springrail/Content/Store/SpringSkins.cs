@@ -63,7 +63,7 @@ public static class SpringSkins
             return false;
         }
 
-        SaveSystem.Save(EquippedKey, skin.Name, SaveType.Preferences, SavePathType.Game_Erasable);
+        SaveSystem.SavePreferenceOrLog(EquippedKey, skin.Name, "The worn skin");
         Equipped?.Invoke(skin);
         return true;
     }

@@ -88,7 +88,8 @@ public static class FirstPersonDemoScene
         player.AddComponent<CursorRelease>();
         player.SetActive(true);
 
-        var canvas = DemoKit.Canvas(scene, "First person", "WASD walk, Shift run, Ctrl duck, Space jump, mouse look");
+        // Escape frees the locked pointer here (CursorRelease), so it does not also leave the demo.
+        var canvas = DemoKit.Canvas(scene, "First person", "WASD walk, Shift run, Ctrl duck, Space jump, mouse look", backOnEscape: false);
         UiKit.Image("Crosshair", canvas, new Vector2(0.5f), Vector2.Zero, new Vector2(16f, 16f), Color.White, 8f).RaycastTarget = false;
     }
 }

@@ -41,15 +41,21 @@ public static class DemoKit
     }
 
     /// <summary>
-    /// The demo's canvas with its back button (top left, to the menu) and the hint line at the bottom.
-    /// Build the demo's own interface under the returned canvas.
+    /// The demo's canvas with its back button (top left, to the menu) and the hint line at the bottom. The back button
+    /// is also pressed by Escape and the gamepad's east button, unless <paramref name="backOnEscape"/> is false for a demo
+    /// that uses Escape itself. Build the demo's own interface under the returned canvas.
     /// </summary>
-    public static Canvas Canvas(SceneBuilder scene, string title, string hint)
+    public static Canvas Canvas(SceneBuilder scene, string title, string hint, bool backOnEscape = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiKit.Canvas("Canvas", null, 0);
         UiKit.Text("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(760f, 110f), title, 72f);
-        UiKit.Button("Back", canvas, new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(200f, 110f), BackColor, "Back", 52f, OpenMenu);
+        var back = UiKit.Button("Back", canvas, new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(200f, 110f), BackColor, "Back", 52f, OpenMenu);
+        if (backOnEscape)
+        {
+            canvas.BackButton = back;
+        }
+
         var hintText = UiKit.Text("Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1040f, 90f), hint, 40f);
         hintText.RaycastTarget = false;
         return canvas;
