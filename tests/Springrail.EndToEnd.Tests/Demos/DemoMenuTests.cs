@@ -1,5 +1,6 @@
 using System.Numerics;
 using Springrail.Content.Demo;
+using Springrail.Content.Demo.FirstPerson;
 using Springrail.Engine.Input;
 using Springrail.Engine.Services;
 
@@ -33,6 +34,27 @@ public sealed class DemoMenuTests
         bed.TapObject("Back");
         bed.Step(2);
         Assert.Equal(DemosMenuScene.Name, bed.ActiveScene);
+    }
+
+    [Theory]
+    [MemberData(nameof(Demos))]
+    public void EscapeAndTheEastButtonLeaveEachDemoButTheFirstPersonDemoKeepsEscapeForThePointer(string title)
+    {
+        var entry = DemoCatalog.All.Single(e => e.Title == title);
+        var leaves = entry.Scene.Name != FirstPersonDemoScene.Name;
+        foreach (var back in new Action<InputScript>[] { s => s.TapKey(Key.Escape), s => s.GamepadConnected(true).TapGamepadButton(GamepadButton.East) })
+        {
+            using var bed = new DemoBed();
+            bed.Step(3);
+            bed.TapObject(title);
+            bed.Step(2);
+            Assert.Equal(entry.Scene.Name, bed.ActiveScene);
+
+            back(bed.Script.Now());
+            bed.Step(4);
+            Assert.Equal(leaves ? DemosMenuScene.Name : entry.Scene.Name, bed.ActiveScene);
+            Assert.Empty(bed.Errors);
+        }
     }
 
     [Fact]

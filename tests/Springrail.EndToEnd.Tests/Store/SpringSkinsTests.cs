@@ -1,6 +1,11 @@
+using Springrail.Content.Run.Screens;
 using Springrail.Content.Store;
+using Springrail.EndToEnd.Tests.Menus;
+using Springrail.EndToEnd.Tests.Run;
 using Springrail.Engine.Loop;
+using Springrail.Engine.Objects;
 using Springrail.Engine.Storage;
+using Springrail.Engine.UI;
 using TarvikUtils.SaveUtils;
 using TarvikUtils.UI.Shop.Scripts;
 
@@ -54,5 +59,30 @@ public sealed class SpringSkinsTests
         }
 
         Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void WearingASkinAndTogglingSoundOnAStoreThatCannotBeWrittenLogAndKeepTheChoiceInMemory()
+    {
+        using var bed = new PlayBed(autoplay: false);
+        bed.ReachStartScreen();
+
+        // A folder in the place of the preferences file makes every write fail, as a full disk would.
+        var file = bed.Engine.Preferences.FilePath;
+        if (File.Exists(file))
+        {
+            File.Delete(file);
+        }
+
+        Directory.CreateDirectory(file);
+        Assert.True(SpringSkins.Equip("Zebra"));
+        Assert.Equal("Zebra", SpringSkins.Current?.Name);
+
+        var soundWas = SoundToggle.StoredOn;
+        Find.Named("Sound")!.GetComponent<Button>()!.Click();
+        Assert.NotEqual(soundWas, SoundToggle.StoredOn);
+
+        Assert.Contains(bed.Errors, m => m.StartsWith("The worn skin could not be saved", StringComparison.Ordinal));
+        Assert.Contains(bed.Errors, m => m.StartsWith("The settings could not be saved", StringComparison.Ordinal));
     }
 }

@@ -54,6 +54,22 @@ public sealed class StoreCellTests
     }
 
     [Fact]
+    public void ACellOpensOnAStoreThatCannotBeWrittenAndTheFailureIsLogged()
+    {
+        using var bed = new UiBed();
+        var item = UiBed.Cell("6");
+        item.Initialize();
+
+        // A folder in the place of the preferences file makes every write fail, as a full disk would.
+        Directory.CreateDirectory(bed.Engine.Preferences.FilePath);
+        item.Open();
+
+        Assert.True(item.IsOpen);
+        Assert.True(bed.Engine.Preferences.IsDirty);
+        Assert.Contains(bed.Lines, l => l.Message.StartsWith("The store cell could not be saved (6): ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AFaultyCellFailsToInitialize()
     {
         using var bed = new UiBed();
