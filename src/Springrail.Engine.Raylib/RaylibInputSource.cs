@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Springrail.Engine.Input;
+using Springrail.Engine.Raylib.X11;
 using static Raylib_cs.Raylib;
 using PadAxis = Springrail.Engine.Input.GamepadAxis;
 using PadButton = Springrail.Engine.Input.GamepadButton;
@@ -11,7 +12,9 @@ namespace Springrail.Engine.Raylib;
 /// Feeds the window's input to the engine each frame: the mouse as the primary pointer (pixels, origin lower left),
 /// its buttons and wheel, touches by finger id, the keys the engine knows, the first gamepad, the window's focus
 /// (lost when minimised too) and the window size. Only changes are reported, so another source (a script or the
-/// built-in player) can hold the pointer, a key or a pad button meanwhile.
+/// built-in player) can hold the pointer, a key or a pad button meanwhile. Where the platform's own input events can
+/// be read beside the window (X11 with XInput 2.1 or later), the mouse buttons come from them, so a click shorter
+/// than a frame still counts; elsewhere they are sampled once a frame and such a click can be missed.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -55,6 +58,12 @@ public sealed class RaylibInputSource : IInputSource
     bool _polledOnce;
     int _lastWidth;
     int _lastHeight;
+    readonly X11PointerButtons? _pointerButtons;
+
+    internal RaylibInputSource(X11PointerButtons? pointerButtons) => _pointerButtons = pointerButtons;
+
+    /// <summary>True when every press is read from the platform's events rather than sampled once a frame.</summary>
+    public bool SeesEveryPress => _pointerButtons is not null;
 
     /// <inheritdoc />
     public void Poll(InputFrame into)
@@ -80,9 +89,17 @@ public sealed class RaylibInputSource : IInputSource
             _lastMouse = mouse;
         }
 
-        Button(into, 0, MouseButton.Left);
-        Button(into, 1, MouseButton.Right);
-        Button(into, 2, MouseButton.Middle);
+        if (_pointerButtons is not null)
+        {
+            _pointerButtons.Drain(into, height);
+        }
+        else
+        {
+            Button(into, 0, MouseButton.Left);
+            Button(into, 1, MouseButton.Right);
+            Button(into, 2, MouseButton.Middle);
+        }
+
         var wheel = GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {

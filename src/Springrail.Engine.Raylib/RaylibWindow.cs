@@ -2,6 +2,7 @@ using Raylib_cs;
 using Springrail.Engine.Diagnostics;
 using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
+using Springrail.Engine.Raylib.X11;
 using Springrail.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
@@ -15,6 +16,7 @@ namespace Springrail.Engine.Raylib;
 public sealed class RaylibWindow : IDisposable
 {
     readonly Engine _engine;
+    readonly X11PointerButtons? _pointerButtons;
     int _appliedVSync = -1;
     bool _disposed;
 
@@ -40,7 +42,9 @@ public sealed class RaylibWindow : IDisposable
         SetTargetFPS(0);
         SetExitKey(KeyboardKey.Null);
         Renderer = new RaylibRenderer(engine);
-        InputSource = new RaylibInputSource();
+        _pointerButtons = X11PointerButtons.TryOpen();
+        InputSource = new RaylibInputSource(_pointerButtons);
+        Log.Info(InputSource.SeesEveryPress ? "Pointer buttons read from the X server's input events." : "Pointer buttons sampled once a frame.");
         engine.GetSystem<InputSystem>().State.AttachSource(InputSource);
         engine.Renderer = Renderer;
         engine.GetSystem<RenderSystem>().Backend = Renderer;
@@ -100,6 +104,7 @@ public sealed class RaylibWindow : IDisposable
         }
 
         _engine.TryGetSystem<InputSystem>()?.State.DetachSource(InputSource);
+        _pointerButtons?.Dispose();
 
         Renderer.Dispose();
         RaylibUiRenderer.Unload();
@@ -109,6 +114,12 @@ public sealed class RaylibWindow : IDisposable
 
     static void Open(RaylibWindowSettings settings, bool multisample)
     {
+        // The window library cannot recover from a missing display (it crashes the process), so that is asked first.
+        if (!X11Display.IsReachable())
+        {
+            throw new InvalidOperationException("There is no display to open a window on.");
+        }
+
         var flags = (ConfigFlags)0;
         if (settings.Resizable)
         {

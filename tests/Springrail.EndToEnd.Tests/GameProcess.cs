@@ -29,19 +29,7 @@ internal static class GameProcess
     }
 
     /// <summary>Full path of xvfb-run, or null when it is not installed.</summary>
-    public static string? FindXvfbRun()
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(folder, "xvfb-run");
-            if (folder.Length > 0 && File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
+    public static string? FindXvfbRun() => FindProgram("xvfb-run");
 
     /// <summary>
     /// Runs the game under a virtual display. Xvfb can lose the race for a display number to another one starting at
@@ -65,8 +53,28 @@ internal static class GameProcess
     /// <summary>Runs the game with <paramref name="arguments"/>, under a virtual display when <paramref name="xvfbRun"/> is given.</summary>
     public static Result Run(string? xvfbRun, params string[] arguments) => RunExecutable(xvfbRun, ExecutablePath, arguments);
 
+    /// <summary>Runs the game with <paramref name="arguments"/> and no display named in its environment.</summary>
+    public static Result RunWithoutDisplay(params string[] arguments) => RunExecutable(null, ExecutablePath, arguments, withoutDisplay: true);
+
+    /// <summary>Full path of a program found on the PATH, or null when it is not installed.</summary>
+    public static string? FindProgram(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (folder.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Runs the game built at <paramref name="executable"/> (a copy of the build, say) with <paramref name="arguments"/>.</summary>
-    public static Result RunExecutable(string? xvfbRun, string executable, params string[] arguments)
+    public static Result RunExecutable(string? xvfbRun, string executable, params string[] arguments) => RunExecutable(xvfbRun, executable, arguments, withoutDisplay: false);
+
+    static Result RunExecutable(string? xvfbRun, string executable, string[] arguments, bool withoutDisplay)
     {
         var start = new ProcessStartInfo
         {
@@ -75,6 +83,12 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         if (xvfbRun is not null)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
@@ -84,6 +98,23 @@ internal static class GameProcess
         }
 
         start.ArgumentList.Add(executable);
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        return Collect(start);
+    }
+
+    /// <summary>Runs a bash <paramref name="script"/> under a virtual display of its own, with <paramref name="arguments"/>.</summary>
+    public static Result RunScriptWindowed(string xvfbRun, string script, params string[] arguments)
+    {
+        var start = new ProcessStartInfo { FileName = xvfbRun, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script })
+        {
+            start.ArgumentList.Add(a);
+        }
+
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);

@@ -5,7 +5,8 @@ namespace Springrail.Engine.Input;
 /// <summary>
 /// The input of the current frame: pointer, keys, touches and named axes. <see cref="BeginFrame"/> polls the
 /// attached sources and applies what they report; every query then answers for that frame. Down and up flags
-/// last exactly one frame.
+/// last exactly one frame. A press released within the frame it began in is held for that frame and comes up the
+/// next, so a tap shorter than a frame still reads as a press to code that only looks at the held state.
 /// </summary>
 public sealed partial class InputState
 {
@@ -23,6 +24,8 @@ public sealed partial class InputState
     readonly bool[] _keyHeld = new bool[KeySlots];
     readonly bool[] _keyDown = new bool[KeySlots];
     readonly bool[] _keyUp = new bool[KeySlots];
+    readonly bool[] _buttonReleasePending = new bool[PointerButtonCount];
+    readonly bool[] _keyReleasePending = new bool[KeySlots];
 
     Vector2 _pointerPosition;
     bool _pointerKnown;
@@ -106,6 +109,8 @@ public sealed partial class InputState
         Array.Clear(_keyDown);
         Array.Clear(_keyUp);
         ClearGamepadFlags();
+        ReleasePending(_buttonReleasePending, _buttonHeld, _buttonUp);
+        ReleasePending(_keyReleasePending, _keyHeld, _keyUp);
         _scroll = Vector2.Zero;
         PrepareTouches();
 
@@ -134,16 +139,16 @@ public sealed partial class InputState
                     hasMotion = true;
                     break;
                 case InputEventKind.PointerPress:
-                    Press(_buttonHeld, _buttonDown, e.Code);
+                    Press(_buttonHeld, _buttonDown, _buttonReleasePending, e.Code);
                     break;
                 case InputEventKind.PointerRelease:
-                    Release(_buttonHeld, _buttonUp, e.Code);
+                    Release(_buttonHeld, _buttonDown, _buttonUp, _buttonReleasePending, e.Code);
                     break;
                 case InputEventKind.KeyPress when e.Code != (int)Key.None:
-                    Press(_keyHeld, _keyDown, e.Code);
+                    Press(_keyHeld, _keyDown, _keyReleasePending, e.Code);
                     break;
                 case InputEventKind.KeyRelease:
-                    Release(_keyHeld, _keyUp, e.Code);
+                    Release(_keyHeld, _keyDown, _keyUp, _keyReleasePending, e.Code);
                     break;
                 case InputEventKind.Scroll:
                     _scroll += e.Value;
@@ -190,32 +195,55 @@ public sealed partial class InputState
     /// <summary>True in the frame <paramref name="key"/> came up.</summary>
     public bool GetKeyUp(Key key) => (uint)key < (uint)KeySlots && _keyUp[(int)key];
 
-    // A press of something already held is a repeat report (a backend saying "still held"), not a new press.
-    static void Press(bool[] held, bool[] down, int code)
+    // A press of something already held is a repeat report (a backend saying "still held"), not a new press; one
+    // that follows a release waiting from this same frame takes that release back, since the button is down again.
+    static void Press(bool[] held, bool[] down, bool[] pending, int code)
     {
         if ((uint)code >= (uint)held.Length)
         {
             return;
         }
 
-        if (!held[code])
+        if (pending[code])
+        {
+            pending[code] = false;
+        }
+        else if (!held[code])
         {
             held[code] = true;
             down[code] = true;
         }
     }
 
-    static void Release(bool[] held, bool[] up, int code)
+    // A release in the frame of its own press waits for the next frame, so the press is seen held once.
+    static void Release(bool[] held, bool[] down, bool[] up, bool[] pending, int code)
     {
         if ((uint)code >= (uint)held.Length)
         {
             return;
         }
 
-        if (held[code])
+        if (down[code])
+        {
+            pending[code] = held[code];
+        }
+        else if (held[code])
         {
             held[code] = false;
             up[code] = true;
+        }
+    }
+
+    static void ReleasePending(bool[] pending, bool[] held, bool[] up)
+    {
+        for (var i = 0; i < pending.Length; i++)
+        {
+            if (pending[i])
+            {
+                pending[i] = false;
+                held[i] = false;
+                up[i] = true;
+            }
         }
     }
 

@@ -86,8 +86,10 @@ public sealed class InputScriptTests
         Assert.False(state.GetKey(Key.B));
         state.BeginFrame(Dt);
 
-        // Press, release, press within frame 2: down and up both seen, held at the end.
-        Assert.True(state.GetKeyDown(Key.B) && state.GetKeyUp(Key.B) && state.GetKey(Key.B));
+        // Press, release, press within frame 2: one press, still held at the end and after.
+        Assert.True(state.GetKeyDown(Key.B) && !state.GetKeyUp(Key.B) && state.GetKey(Key.B));
+        state.BeginFrame(Dt);
+        Assert.True(state.GetKey(Key.B) && !state.GetKeyUp(Key.B));
         Assert.True(script.IsFinished);
     }
 

@@ -35,18 +35,24 @@ public sealed class InputStateTests
     }
 
     [Fact]
-    public void PressAndReleaseInOneFrameGiveBothFlagsOnce()
+    public void PressAndReleaseInOneFrameHoldForThatFrameAndComeUpTheNext()
     {
-        var state = Scripted(new InputScript().Tap(new Vector2(5f, 5f)).TapKey(Key.Space));
+        // A tap shorter than a frame: code that reads only the held state still sees it once.
+        var state = Scripted(new InputScript().Tap(new Vector2(5f, 5f)).TapKey(Key.Space).Wait(1).Tap(new Vector2(5f, 5f)));
         state.BeginFrame(Dt);
-        Assert.True(state.GetPointerDown(0));
-        Assert.True(state.GetPointerUp(0));
-        Assert.False(state.GetPointer(0));
-        Assert.True(state.GetKeyDown(Key.Space) && state.GetKeyUp(Key.Space) && !state.GetKey(Key.Space));
+        Assert.True(state.GetPointerDown(0) && state.GetPointer(0) && !state.GetPointerUp(0));
+        Assert.True(state.GetKeyDown(Key.Space) && state.GetKey(Key.Space) && !state.GetKeyUp(Key.Space));
         Assert.True(state.GetButtonDown("Jump"));
 
+        // The deferred release comes up alone; a new tap in that frame presses again at once.
         state.BeginFrame(Dt);
-        Assert.False(state.GetPointerDown(0) || state.GetPointerUp(0) || state.GetKeyDown(Key.Space) || state.GetKeyUp(Key.Space));
+        Assert.True(state.GetPointerUp(0) && state.GetPointerDown(0) && state.GetPointer(0));
+        Assert.True(state.GetKeyUp(Key.Space) && !state.GetKeyDown(Key.Space) && !state.GetKey(Key.Space));
+
+        state.BeginFrame(Dt);
+        Assert.True(state.GetPointerUp(0) && !state.GetPointerDown(0) && !state.GetPointer(0));
+        state.BeginFrame(Dt);
+        Assert.False(state.GetPointerDown(0) || state.GetPointerUp(0) || state.GetPointer(0) || state.GetKeyUp(Key.Space));
     }
 
     [Fact]

@@ -45,12 +45,12 @@ public sealed class LabelPassTests
 
         // Window space has its origin at the top left: the button at y 100..150 is at pointer y 810..860.
         fx.Script.Now().Tap(new Vector2(60f, 840f));
-        fx.Step();
+        fx.Step(2); // a tap comes up the frame after its press
         Assert.Equal(1, menu.Clicks);
         Assert.Equal([UiDrawKind.Rectangle, UiDrawKind.Text], fx.Ui.DrawList.Labels.ToArray().Select(l => l.Kind));
 
         fx.Script.Now().Tap(new Vector2(60f, 100f));
-        fx.Step();
+        fx.Step(2); // a tap comes up the frame after its press
         Assert.Equal(1, menu.Clicks);
     }
 

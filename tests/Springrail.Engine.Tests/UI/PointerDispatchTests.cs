@@ -95,7 +95,7 @@ public sealed class PointerDispatchTests
         var pointB = new Vector2(370f, 480f);
 
         fx.Script.Now().Tap(pointA);
-        fx.Step();
+        fx.Step(2); // a tap comes up the frame after its press
         Assert.Equal(["A"], clicks);
 
         // Down on A, up on B: nobody clicks, and A is released.
@@ -113,7 +113,7 @@ public sealed class PointerDispatchTests
 
         // Up over empty space after a press on nothing clicks nothing.
         fx.Script.Now().Tap(new Vector2(5f, 5f));
-        fx.Step();
+        fx.Step(2); // a tap comes up the frame after its press
         Assert.Equal(["A", "B"], clicks);
     }
 
@@ -138,7 +138,7 @@ public sealed class PointerDispatchTests
 
         button.Interactable = false;
         fx.Script.Now().Tap(Center);
-        fx.Step();
+        fx.Step(2); // a tap comes up the frame after its press
         button.Click();
         Assert.Equal(1, clicks);
         Assert.Equal(button.DisabledColor, fx.Ui.DrawList.Commands[0].Color);
@@ -162,7 +162,7 @@ public sealed class PointerDispatchTests
         button.OnClick.AddListener(() => clicks++);
 
         fx.Script.Now().Tap(Center);
-        fx.Step();
+        fx.Step(2); // a tap comes up the frame after its press
         Assert.Same(icon, fx.Ui.Raycast(Center)); // the text lets the pointer through to the icon
         Assert.Equal(1, clicks);
     }
@@ -227,7 +227,7 @@ public sealed class PointerDispatchTests
         Assert.False(fx.Ui.IsPointerOverUi);
         Log.ClearMemory();
         fx.Script.Now().Tap(Center);
-        fx.Step();
+        fx.Step(2); // a tap comes up the frame after its press
         Assert.True(fx.Ui.IsPointerOverUi);
         Assert.Equal(1, clicks);
         Assert.Contains(Log.Snapshot(), e => e.Message.Contains("Retry", StringComparison.Ordinal));
