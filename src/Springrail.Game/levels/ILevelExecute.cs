@@ -19,6 +19,9 @@ public interface ILevelExecute
     /// <summary>Completes the current level, advances progress and loads the next one.</summary>
     void LoadNextLevel();
 
+    /// <summary>Saves the progress past the current level as soon as it is won; the next <see cref="LoadNextLevel"/> does not step again.</summary>
+    void RecordWin();
+
     /// <summary>Plays the current level again, reported as failed or as a plain restart.</summary>
     void RestartLevel(bool isLevelFailed);
 }

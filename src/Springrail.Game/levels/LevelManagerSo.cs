@@ -43,6 +43,7 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
     int _previousLevel;
     bool _isAddressable;
     int? _replaying;
+    bool _winRecorded;
 
     /// <summary>True from a command until the concrete manager has finished bringing the level in.</summary>
     protected bool _isAnyLevelLoading;
@@ -209,6 +210,7 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
     /// <summary>
     /// The progression rule: counts the level as completed, then steps to the next level or, past the last, to a random
     /// one. A replay is completed without any step: play goes back to the current level and no progress key is written.
+    /// After <see cref="RecordWin"/> the step is already saved, so only the completion is reported.
     /// </summary>
     public virtual void LoadNextLevel()
     {
@@ -221,9 +223,39 @@ public abstract class LevelManagerSo : DataAsset, ILevelCreator, ILevelExecute, 
             return;
         }
 
+        if (_winRecorded)
+        {
+            _winRecorded = false;
+            onLevelCompleted?.Invoke(_levels[_previousLevel]);
+            return;
+        }
+
         _previousLevel = _currentLevel;
         CurrentUILevel = CurrentUILevel + 1;
         onLevelCompleted?.Invoke(_levels[_currentLevel]);
+        StepPastCurrentLevel();
+    }
+
+    /// <summary>
+    /// Saves the step past the current level at the moment it is won, so a game quit on the win screen starts at the
+    /// next level; the Next command that follows completes the level without stepping again. Once per win; a replay's
+    /// win saves nothing, as its completion does not.
+    /// </summary>
+    public void RecordWin()
+    {
+        if (_winRecorded || _replaying is not null)
+        {
+            return;
+        }
+
+        _winRecorded = true;
+        _previousLevel = _currentLevel;
+        CurrentUILevel = CurrentUILevel + 1;
+        StepPastCurrentLevel();
+    }
+
+    void StepPastCurrentLevel()
+    {
         if (!HasAllLevelCompleted)
         {
             CurrentLevel = CurrentLevel + 1;

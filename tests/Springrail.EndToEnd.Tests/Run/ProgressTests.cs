@@ -51,6 +51,37 @@ public sealed class ProgressTests
         }
     }
 
+    [Theory]
+    [InlineData(LevelSource.Scenes)]
+    [InlineData(LevelSource.Objects)]
+    public void AGameQuitOnTheWinScreenStartsAtTheNextLevel(LevelSource source)
+    {
+        var data = Fresh();
+        using (var bed = new PlayBed(source, data))
+        {
+            Assert.True(bed.RunUntil(() => bed.States.Contains(GameStates.Win), 60f));
+
+            // Saved at the win, under the keys and values Next saves; completing is still Next's to report.
+            Assert.Equal(1, Preferences.GetInt("Level"));
+            Assert.Equal(1, Preferences.GetInt("LevelUI"));
+            Assert.Equal([(ProgressionStatus.Start, "Level 1")], Events(data));
+        }
+
+        using (var second = new PlayBed(source, data))
+        {
+            Assert.True(second.RunUntil(() => second.States.Contains(GameStates.Win), 60f));
+            Assert.Equal(3, LevelManagementHelper.GetLevelManagerSo()!.CurrentUILevel); // level 2 won: the shown number is already the next
+            Assert.True(second.RunUntil(() => second.States.Count(s => s == GameStates.Enterance) == 2, 10f), "Next never led on from level 2");
+
+            // Next after a recorded win steps once: level 2 is completed and level 3 starts.
+            Assert.Equal(
+                [(ProgressionStatus.Start, "Level 1"), (ProgressionStatus.Start, "Level 2"), (ProgressionStatus.Complete, "Level 2"), (ProgressionStatus.Start, "Level 3")],
+                Events(data));
+            Assert.Equal(2, Preferences.GetInt("Level"));
+            Assert.Equal(2, Preferences.GetInt("LevelUI"));
+        }
+    }
+
     [Fact]
     public void ALevelWithALoadingScreenOpensTheLoadingSceneFirst()
     {

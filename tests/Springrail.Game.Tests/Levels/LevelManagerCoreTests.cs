@@ -65,6 +65,28 @@ public sealed class LevelManagerCoreTests : IDisposable
     }
 
     [Fact]
+    public void AWinRecordedOnTheWinScreenIsSavedAtOnceAndNextThenStepsNoFurther()
+    {
+        var manager = Start();
+        var completed = new List<int>();
+        manager.onLevelCompleted += l => completed.Add(l.index);
+
+        manager.RecordWin();
+        manager.RecordWin();
+        Assert.Equal((1, 1, 1), (manager.CurrentLevel, Preferences.GetInt("Level"), Preferences.GetInt("LevelUI")));
+        Assert.Empty(completed);
+
+        manager.LoadNextLevel();
+        Assert.Equal([0], completed);
+        Assert.Equal((0, 1, 2), (manager.PreviousLevel, manager.CurrentLevel, manager.CurrentUILevel));
+
+        // The next level without a recorded win steps as before.
+        manager.LoadNextLevel();
+        Assert.Equal([0, 1], completed);
+        Assert.Equal((2, 2), (manager.CurrentLevel, Preferences.GetInt("LevelUI")));
+    }
+
+    [Fact]
     public void AProgressFileThatCannotBeWrittenIsLoggedAndTheRunGoesOn()
     {
         var manager = Start();

@@ -27,6 +27,9 @@ public class LevelManagerMono : Behaviour
     /// <summary>Completes the level and loads the next one (the Next button).</summary>
     public void LoadNextLevel() => _levelExecute?.LoadNextLevel();
 
+    /// <summary>Saves the won level's progress at once (the win screen), before Next is pressed.</summary>
+    public void RecordWin() => _levelExecute?.RecordWin();
+
     /// <summary>Plays the current level again.</summary>
     public void RestartLevel(bool isFailed) => _levelExecute?.RestartLevel(isFailed);
 }

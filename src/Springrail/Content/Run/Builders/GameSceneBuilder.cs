@@ -141,6 +141,7 @@ public static class GameSceneBuilder
             restart.OnClick.AddListener(curtain.Cover);
         }
 
+        driver.AddComponent<WinRecord>();
         MenuScreensBuilder.Build(new MenuScreensBuilder.Hooks(hubObject, enterance, started, win, tutorial, restart, screens, curtain.Cover));
     }
 
