@@ -167,7 +167,7 @@ public static unsafe class RaylibUiRenderer
         {
             var text = (sbyte*)p;
             var size = Raylib_cs.Raylib.MeasureTextEx(font, text, cmd.FontSize, spacing);
-            var position = Align(cmd.Rect, size, cmd.Alignment);
+            var position = TextExtent.Align(cmd.Rect, size, cmd.Alignment);
 
             // Turned texts draw about the command's origin; the offsets of shadow and outline stay unturned.
             var anchor = cmd.Rotation == 0f ? position : cmd.Origin;
@@ -191,28 +191,6 @@ public static unsafe class RaylibUiRenderer
 
             Raylib_cs.Raylib.DrawTextPro(font, text, anchor, pivot, cmd.Rotation, cmd.FontSize, spacing, ToRl(cmd.Color));
         }
-    }
-
-    /// <summary>Top-left corner of a text of <paramref name="size"/> aligned inside <paramref name="r"/>.</summary>
-    internal static Vector2 Align(in Rect r, Vector2 size, TextAlignment alignment)
-    {
-        var column = (int)alignment % 3;
-        var row = (int)alignment / 3;
-        var x = column switch
-        {
-            0 => r.X,
-            1 => r.X + (r.Width - size.X) * 0.5f,
-            _ => r.XMax - size.X,
-        };
-        var y = row switch
-        {
-            0 => r.Y,
-            1 => r.Y + (r.Height - size.Y) * 0.5f,
-            _ => r.YMax - size.Y,
-        };
-
-        // Whole pixels keep glyphs crisp.
-        return new Vector2(MathF.Round(x), MathF.Round(y));
     }
 
     static Texture2D TextureFor(Sprite sprite)

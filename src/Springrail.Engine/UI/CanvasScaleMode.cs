@@ -8,4 +8,7 @@ public enum CanvasScaleMode
 
     /// <summary>The reference resolution is fitted to the window, matching its width, its height or a blend.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>The window's short side is fitted to the reference's short side, so portrait and landscape windows read alike.</summary>
+    ShortSide,
 }

@@ -23,7 +23,10 @@ public sealed class CanvasScaler : Component
     public float ConstantScaleFactor { get; set; } = 1f;
 
     /// <summary>The scale factor for a window of the given size in pixels.</summary>
-    public float ScaleFactorFor(float screenWidth, float screenHeight) => ScaleMode == CanvasScaleMode.ConstantPixelSize
-        ? (ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f)
-        : UiLayout.ScaleFactor(new Vector2(screenWidth, screenHeight), ReferenceResolution, MatchWidthOrHeight);
+    public float ScaleFactorFor(float screenWidth, float screenHeight) => ScaleMode switch
+    {
+        CanvasScaleMode.ConstantPixelSize => ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f,
+        CanvasScaleMode.ShortSide => UiLayout.ShortSideScale(new Vector2(screenWidth, screenHeight), ReferenceResolution),
+        _ => UiLayout.ScaleFactor(new Vector2(screenWidth, screenHeight), ReferenceResolution, MatchWidthOrHeight),
+    };
 }

@@ -28,6 +28,9 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// <summary>True when the point lies inside or on the edge of the rectangle.</summary>
     public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 
+    /// <summary>True when the two rectangles share some area (touching edges do not count).</summary>
+    public bool Overlaps(in Rect other) => X < other.XMax && other.X < XMax && Y < other.YMax && other.Y < YMax;
+
     /// <summary>The same rectangle with the y axis flipped inside a space of the given height (lower-left origin to top-left origin and back).</summary>
     public Rect FlipY(float spaceHeight) => new(X, spaceHeight - Y - Height, Width, Height);
 }

@@ -23,6 +23,14 @@ public static class UiLayout
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 
+    /// <summary>The scale that fits the screen's short side to the reference's short side (1 for empty sizes).</summary>
+    public static float ShortSideScale(Vector2 screen, Vector2 reference)
+    {
+        var screenShort = MathF.Min(screen.X, screen.Y);
+        var referenceShort = MathF.Min(reference.X, reference.Y);
+        return screenShort > 0f && referenceShort > 0f ? screenShort / referenceShort : 1f;
+    }
+
     /// <summary>
     /// Resolves a rect transform inside its parent's rectangle (screen pixels, origin lower left).
     /// Anchors are fractions of the parent; <paramref name="anchoredPosition"/> (pivot offset from the anchor

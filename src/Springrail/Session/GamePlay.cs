@@ -34,6 +34,7 @@ public sealed class GamePlay : IDisposable
 
     readonly Action<GameStates> _onState;
     RunWatch? _watch;
+    ScreenTextWatch? _texts;
     Autoplayer? _autoplayer;
     DemoAutoplay? _demoAutoplay;
     GameStates _state = GameStates.Enterance;
@@ -44,7 +45,11 @@ public sealed class GamePlay : IDisposable
     public bool WatchScreen
     {
         get => _watch is not null;
-        init => _watch = value ? new RunWatch() : null;
+        init
+        {
+            _watch = value ? new RunWatch() : null;
+            _texts = value ? new ScreenTextWatch() : null;
+        }
     }
 
     public GamePlay(LevelSource source, LevelCatalog? levels = null)
@@ -158,6 +163,7 @@ public sealed class GamePlay : IDisposable
     {
         _startedFrames = _state == GameStates.Started ? _startedFrames + 1 : 0;
         _watch?.AfterFrame();
+        _texts?.AfterFrame();
         if (_levelShown && !_levelFrameSeen)
         {
             _levelFrameSeen = true;
@@ -198,6 +204,12 @@ public sealed class GamePlay : IDisposable
             yield return ("springLargestFall", Math.Round(watch.LargestSpringFall, 3));
             yield return ("cartLargestSpeedLoss", Math.Round(watch.LargestCartSpeedLoss, 3));
             yield return ("cameraWidestFieldOfView", Math.Round(watch.WidestFieldOfView, 2));
+        }
+
+        if (_texts is { } texts)
+        {
+            yield return ("textOverlapFrames", texts.OverlapFrames);
+            yield return ("textOverlapFirst", texts.FirstOverlap);
         }
 
         foreach (var entry in MenuStats())

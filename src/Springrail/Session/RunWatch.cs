@@ -121,7 +121,7 @@ public sealed class RunWatch
         {
             HeadOffScreenFrames++;
         }
-        else if (head.Y > 1f - UiKit.TopBarHeight / UiKit.ReferenceHeight)
+        else if (head.Y > 1f - UiKit.TopBarHeight * UiKit.ScreenScale(camera.PixelWidth, camera.PixelHeight) / camera.PixelHeight)
         {
             HeadUnderTopBarFrames++;
         }

@@ -94,8 +94,9 @@ public sealed class LevelAuthoringTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Error);
         using var stats = JsonDocument.Parse(result.Output.Trim().Split('\n')[^1]);
         Assert.Equal(1, stats.RootElement.GetProperty("levelsWon").GetInt32());
-        // The trial starts as a new player would (level 1, no money) and writes none of it back.
-        Assert.Equal(1, stats.RootElement.GetProperty("level").GetInt32());
+        // The trial starts as a new player would (level 1, no money) and writes none of it back; the win it ends on
+        // is counted at once, so the level shown next is 2.
+        Assert.Equal(2, stats.RootElement.GetProperty("level").GetInt32());
         Assert.InRange(stats.RootElement.GetProperty("money").GetInt32(), 1, 776);
         Assert.Equal(before, File.ReadAllBytes(saved.FilePath));
     }

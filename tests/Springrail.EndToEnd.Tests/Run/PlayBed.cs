@@ -20,7 +20,7 @@ public sealed class PlayBed : EngineBed
     readonly Action<GameStates> _record;
 
     /// <param name="dataPath">The data folder, kept after the bed; by default the bed's own, removed with it.</param>
-    public PlayBed(LevelSource source = LevelSource.Scenes, string? dataPath = null, float dt = Dt, LevelCatalog? levels = null, bool autoplay = true, bool tourMenus = false)
+    public PlayBed(LevelSource source = LevelSource.Scenes, string? dataPath = null, float dt = Dt, LevelCatalog? levels = null, bool autoplay = true, bool tourMenus = false, int width = 540, int height = 960)
         : base("play")
     {
         ResetProcessState();
@@ -31,7 +31,7 @@ public sealed class PlayBed : EngineBed
         Play = new GamePlay(source, levels) { WatchScreen = true };
         StartEngine(new EngineSettings { PersistentDataPath = DataPath, LogToFile = false, RandomSeed = 11 }, Play.CreateBuildList());
         SaveSystem.ResetPathsForTests();
-        Input.AttachSource(new ScreenSource());
+        Input.AttachSource(new ScreenSource(width, height));
         Input.AttachSource(Script);
         Play.Begin(autoplay, tourMenus: tourMenus);
         _record = States.Add;
@@ -85,7 +85,7 @@ public sealed class PlayBed : EngineBed
     }
 
     /// <summary>Tells the input layer the window size once, as the window backend does.</summary>
-    sealed class ScreenSource : IInputSource
+    sealed class ScreenSource(int width, int height) : IInputSource
     {
         bool _sent;
 
@@ -93,7 +93,7 @@ public sealed class PlayBed : EngineBed
         {
             if (!_sent)
             {
-                into.SetScreenSize(540, 960);
+                into.SetScreenSize(width, height);
                 _sent = true;
             }
         }

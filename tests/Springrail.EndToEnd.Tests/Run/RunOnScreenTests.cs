@@ -32,4 +32,19 @@ public sealed class RunOnScreenTests
         Assert.InRange((double)stats["springLargestFall"]!, 0d, 0.3d);
         Assert.InRange((double)stats["cartLargestSpeedLoss"]!, 0d, 3d);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void NoTwoScreenTextsEverOverlapOverTenLevels(int width, int height)
+    {
+        // The badge, the HUD, the gates' and platforms' numbers and the junction signs, in portrait and landscape.
+        using var bed = new PlayBed(width: width, height: height);
+        Assert.True(bed.RunUntil(() => bed.Play.LevelsWon >= 10, 600f), $"won {bed.Play.LevelsWon} levels");
+        var stats = bed.Play.Stats().ToDictionary(p => p.Key, p => p.Value);
+
+        Assert.True((int)stats["riderFrames"]! > 10_000);
+        Assert.True(Equals(stats["textOverlapFrames"], 0), $"{stats["textOverlapFrames"]} frames, first {stats["textOverlapFirst"]}");
+        Assert.Equal(0, stats["headOffScreenFrames"]);
+    }
 }

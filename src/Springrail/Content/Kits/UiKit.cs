@@ -10,8 +10,11 @@ internal static class UiKit
 {
     public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
 
-    /// <summary>Height of the reference canvas the interface is laid out on.</summary>
-    public const float ReferenceHeight = 1920f;
+    /// <summary>Width of the reference canvas: the short side a window's short side is scaled to.</summary>
+    public const float ReferenceWidth = 1080f;
+
+    /// <summary>Pixels per reference unit in a window of the given size: its short side against the canvas's.</summary>
+    public static float ScreenScale(float width, float height) => MathF.Max(1f, MathF.Min(width, height)) / ReferenceWidth;
 
     /// <summary>Canvases sorted at or above this are overlays (store, pause, settings, level select) that cover the 3D view.</summary>
     public const int OverlaySortOrder = 10;
@@ -23,7 +26,7 @@ internal static class UiKit
     {
         var so = new SceneObject(name, parent);
         so.AddComponent<RectTransform>().Stretch();
-        so.AddComponent<CanvasScaler>();
+        so.AddComponent<CanvasScaler>().ScaleMode = CanvasScaleMode.ShortSide;
         var canvas = so.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         return canvas;
@@ -59,6 +62,7 @@ internal static class UiKit
         text.OutlineWidth = 2f;
         text.ShadowOffset = new Vector2(3f, -3f);
         text.ShadowColor = TextShadow;
+        text.SceneObject.AddComponent<ScreenTextClaim>();
         return text;
     }
 

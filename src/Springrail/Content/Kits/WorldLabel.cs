@@ -8,8 +8,9 @@ namespace Springrail.Content.Kits;
 
 /// <summary>
 /// A short text drawn over the 3D view at its object's position ("+1" on gates, indices on landing platforms,
-/// junction signs). Sizes are on the 1080 × 1920 reference canvas and scale with the window; a label never
-/// reaches into the top bar, and it fades out as it comes close to the camera.
+/// junction signs). Sizes are on the 1080 × 1920 reference canvas and scale with the window's short side; a label
+/// never reaches into the top bar, fades out as it comes close to the camera, and never covers a text drawn before
+/// it (the HUD, the spring-count badge, nearer labels): it moves up past it or is not drawn that frame.
 /// </summary>
 public sealed class WorldLabel : Behaviour
 {
@@ -43,15 +44,15 @@ public sealed class WorldLabel : Behaviour
         }
 
         // Farther labels read smaller, like the objects they name; all of it scaled from the reference canvas.
-        var scale = camera.PixelHeight / UiKit.ReferenceHeight;
+        var scale = UiKit.ScreenScale(camera.PixelWidth, camera.PixelHeight);
         var size = Math.Clamp(Size * 2.2f * 12f / screen.Z, 24f, Size * 2.2f) * scale;
-        var top = camera.PixelHeight - screen.Y - size;
-        if (top < UiKit.TopBarHeight * scale)
-        {
-            return;
-        }
+        var topBar = UiKit.TopBarHeight * scale;
+        var extent = TextExtent.Size(Content, size);
 
-        if (Hidden(camera))
+        // Kept whole on the screen: a label at the edge slides in rather than losing its text.
+        var centreX = Math.Clamp(screen.X, extent.X * 0.5f, MathF.Max(extent.X * 0.5f, camera.PixelWidth - extent.X * 0.5f));
+        var glyphs = new Rect(centreX - extent.X * 0.5f, camera.PixelHeight - screen.Y - extent.Y * 0.5f, extent.X, extent.Y);
+        if (glyphs.Y < topBar || Hidden(camera))
         {
             return;
         }
@@ -64,17 +65,14 @@ public sealed class WorldLabel : Behaviour
         }
 
         var fade = Math.Clamp((screen.Z - near * 0.75f) / (near * 0.25f), 0f, 1f);
-        if (fade <= 0f)
+        if (fade <= 0f || !ScreenTexts.TryPlace(ref glyphs, topBar))
         {
             return;
         }
 
         _style.FontSize = size;
         _style.TextColor = Color.WithAlpha(Color.A * fade);
-        // Kept whole on the screen: a label at the edge slides in rather than losing its text.
-        var width = size * MathF.Max(3f, Content.Length * 0.62f);
-        var left = Math.Clamp(screen.X - width * 0.5f, 0f, MathF.Max(0f, camera.PixelWidth - width));
-        Gui.Label(new Rect(left, top, width, size * 2f), Content, _style);
+        Gui.Label(glyphs, Content, _style);
     }
 
     /// <summary>True when something drawn lies between the camera and the label (its own object aside).</summary>

@@ -61,29 +61,32 @@ public static class LevelContent
     static SceneObject BuildLoadingRoot(SceneObject root)
     {
         root.AddComponent<RectTransform>();
-        root.AddComponent<CanvasScaler>();
+        root.AddComponent<CanvasScaler>().ScaleMode = CanvasScaleMode.ShortSide;
         root.AddComponent<Canvas>().SortOrder = 100;
         root.AddComponent<LoadingSceneMono>();
         var bar = root.AddComponent<LoadingProgressBar>();
 
+        // The backdrop covers the screens beneath at once, so their texts never show through the caption; what
+        // stands on it fades in.
         var backdrop = UiKit.Rect("Backdrop", root.Transform, Center, Vector2.Zero, Vector2.Zero);
         backdrop.Stretch();
         backdrop.SceneObject.AddComponent<Image>().Color = LoadingBackdrop;
+        var content = UiKit.Rect("Content", root.Transform, Center, Vector2.Zero, Vector2.Zero);
+        content.Stretch();
 
-        UiKit.Text("Title", root.Transform, Center, new Vector2(0f, 260f), new Vector2(1000f, 200f), Application.ProductName, 130f).Color = Palette.Coin;
-        UiKit.Text("Caption", root.Transform, Center, new Vector2(0f, 100f), new Vector2(800f, 100f), "Loading", 60f);
+        UiKit.Text("Title", content, Center, new Vector2(0f, 260f), new Vector2(1000f, 200f), Application.ProductName, 130f).Color = Palette.Coin;
+        UiKit.Text("Caption", content, Center, new Vector2(0f, 100f), new Vector2(800f, 100f), "Loading", 60f);
 
-        UiKit.Rect("Bar Back", root.Transform, Center, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.2f);
-        var fill = UiKit.Rect("Bar Fill", root.Transform, Center, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>();
+        UiKit.Rect("Bar Back", content, Center, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.2f);
+        var fill = UiKit.Rect("Bar Fill", content, Center, Vector2.Zero, new Vector2(720f, 48f)).SceneObject.AddComponent<Image>();
         fill.Color = new Color(1f, 0.8f, 0.2f, 1f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         bar.fill = fill;
 
-        // The screen fades in as it appears; the game scene's curtain in the same colour fades it out.
-        var fade = root.AddComponent<ScreenFade>();
-        fade.group = root.AddComponent<CanvasGroup>();
+        var fade = content.SceneObject.AddComponent<ScreenFade>();
+        fade.group = content.SceneObject.AddComponent<CanvasGroup>();
         fade.seconds = 0.25f;
         return root;
     }

@@ -91,9 +91,10 @@ public static class GameSceneBuilder
         backdrop.backdrop = UiKit.Image("Backdrop", win, new Vector2(0.5f), Vector2.Zero, new Vector2(4000f, 4000f), Dim);
         backdrop.dim = Dim;
         backdrop.coverColor = Palette.SkyTop;
-        var title = UiKit.Text("Title", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 180f), "Level complete!", 110f);
+        // Under the top bar and over the rider's head, the reward below the rider: clear of both in either orientation.
+        var title = UiKit.Text("Title", win, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 150f), "Level complete!", 110f);
         RunTweeners.TitleEntrance(title.SceneObject);
-        var reward = UiKit.Text("Reward", win, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(900f, 120f), "", 70f);
+        var reward = UiKit.Text("Reward", win, new Vector2(0.5f, 0.25f), new Vector2(0f, 200f), new Vector2(900f, 120f), "", 70f);
         reward.Color = Palette.Coin;
         hubObject.AddComponent<WinReward>().text = reward;
         var next = UiKit.Button("Next", win, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(720f, 190f), NextGreen, "Next", 90f, () => { });
@@ -218,6 +219,7 @@ public static class GameSceneBuilder
         bubble.Sprite = UiKit.Disc(96, new Color(1f, 1f, 1f, 0.95f), Color.FromBytes(230, 40, 200), 7f, "Bubble");
         bubble.RaycastTarget = false;
         bubble.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        bubble.SceneObject.AddComponent<ScreenTextClaim>().wholeRect = true;
         var count = UiKit.Text("Count", bubble, new Vector2(0.5f), Vector2.Zero, new Vector2(96f, 96f), "1", 56f);
         count.Color = Color.FromBytes(60, 40, 80);
         count.OutlineWidth = 0f;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Springrail.Content.Kits;
+using Springrail.Engine.Input;
 using Springrail.Engine.Loop;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -8,16 +10,12 @@ namespace Springrail.Content.Run.Screens;
 
 /// <summary>
 /// Confetti over the win screen: paper pieces thrown up from below the centre that flutter down, each turning
-/// (its width swings) and drifting. The pieces are made with the screen and thrown again every time it shows.
+/// (its width swings) and drifting. The pieces are made with the screen and thrown again every time it shows, across
+/// the canvas as the window shapes it (a landscape canvas is wider than tall).
 /// </summary>
 public sealed class Confetti : Behaviour
 {
     public List<Image> pieces = new();
-
-    /// <summary>Height of the screen in canvas units; pieces below it rest hidden.</summary>
-    public float screenHeight = 1920f;
-
-    public float screenWidth = 1080f;
 
     [NonSerialized]
     Piece[] _state = [];
@@ -49,13 +47,17 @@ public sealed class Confetti : Behaviour
             _state = new Piece[pieces.Count];
         }
 
+        var scale = UiKit.ScreenScale(Input.ScreenWidth, Input.ScreenHeight);
+        var width = Input.ScreenWidth / scale;
+        var height = Input.ScreenHeight / scale;
+        var band = width > height ? 0.8f : 0.4f;
         for (var i = 0; i < pieces.Count; i++)
         {
             var angle = (Next() - 0.5f) * 1.6f;
-            var speed = 1400f + Next() * 900f;
+            var speed = (1400f + Next() * 900f) * MathF.Min(1f, height / 1920f + 0.25f);
             _state[i] = new Piece
             {
-                Position = new Vector2(screenWidth * (0.3f + 0.4f * Next()), screenHeight * 0.35f),
+                Position = new Vector2(width * (0.5f - band * 0.5f + band * Next()), height * 0.35f),
                 Velocity = new Vector2(MathF.Sin(angle) * speed, MathF.Cos(angle) * speed),
                 Spin = 4f + Next() * 8f,
                 Phase = Next() * 6.28f,

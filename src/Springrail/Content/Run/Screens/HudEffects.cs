@@ -13,8 +13,10 @@ namespace Springrail.Content.Run.Screens;
 /// <summary>
 /// The run's answers drawn on the HUD: a coin that flies from a taken coin to the money counter with a "+10" rising
 /// where it was taken, a bubble above the rider with the spring count, and the level's progress bar. Every piece is
-/// made when the scene is built and reused, so nothing is allocated while playing.
+/// made when the scene is built and reused, so nothing is allocated while playing. Placed before the screen texts
+/// claim their places (the bubble's claim follows its move), and a rising "+10" never crosses the bubble.
 /// </summary>
+[ExecutionOrder(-600)]
 public sealed class HudEffects : GameStateListener
 {
     public const float FlightSeconds = 0.5f;
@@ -98,6 +100,8 @@ public sealed class HudEffects : GameStateListener
 
         if (floatingTexts.Count > 0)
         {
+            // A coin taken close after another replaces the "+10" still rising there instead of stacking a second one on it.
+            RetireFloatingTextsNear(at);
             var i = _nextText++ % Math.Min(floatingTexts.Count, _textAge.Length);
             _textAge[i] = 0f;
             _textFrom[i] = at + new Vector2(0f, 40f);
@@ -245,6 +249,7 @@ public sealed class HudEffects : GameStateListener
         }
 
         bubble.AnchoredPosition = at;
+        KeepFloatingTextsOff(at, bubble.SizeDelta * bubble.Transform.LocalScale.X);
         var count = _stack!.springCount + 1;
         if (count != _shownCount && bubbleText is not null)
         {
@@ -263,6 +268,41 @@ public sealed class HudEffects : GameStateListener
         {
             scale = MathF.Max(1f, scale - 2f * Time.DeltaTime);
             bubble.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
+    }
+
+    void RetireFloatingTextsNear(Vector2 at)
+    {
+        for (var i = 0; i < floatingTexts.Count && i < _textAge.Length; i++)
+        {
+            if (_textAge[i] != float.MaxValue && Vector2.Distance(floatingTexts[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition, at) < 320f)
+            {
+                _textAge[i] = float.MaxValue;
+                floatingTexts[i].SceneObject.SetActive(false);
+            }
+        }
+    }
+
+    // A "+10" rising where the bubble stands moves to the bubble's side, so the count stays readable.
+    void KeepFloatingTextsOff(Vector2 bubbleAt, Vector2 bubbleSize)
+    {
+        var bubbleMin = new Vector2(bubbleAt.X - bubbleSize.X * 0.5f, bubbleAt.Y) - new Vector2(ScreenTexts.Gap * 4f);
+        var bubbleMax = new Vector2(bubbleAt.X + bubbleSize.X * 0.5f, bubbleAt.Y + bubbleSize.Y) + new Vector2(ScreenTexts.Gap * 4f);
+        for (var i = 0; i < floatingTexts.Count && i < _textAge.Length; i++)
+        {
+            if (_textAge[i] == float.MaxValue)
+            {
+                continue;
+            }
+
+            var text = floatingTexts[i];
+            var rect = text.SceneObject.GetComponent<RectTransform>()!;
+            var half = TextExtent.Size(text.Content, text.FontSize) * 0.5f;
+            var p = rect.AnchoredPosition;
+            if (p.X + half.X > bubbleMin.X && p.X - half.X < bubbleMax.X && p.Y + half.Y > bubbleMin.Y && p.Y - half.Y < bubbleMax.Y)
+            {
+                rect.AnchoredPosition = new Vector2(bubbleMax.X + half.X, p.Y);
+            }
         }
     }
 
