@@ -54,7 +54,13 @@ public static class TrackBuilder
             finder.neededSpringCount = data.Needed;
         }
 
-        BuildJunctionSigns(root.Transform, track, lanes);
+        var railGroups = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        foreach (var (id, (cart, _)) in carts)
+        {
+            railGroups[id] = cart.Transform.Parent!;
+        }
+
+        JunctionBoards.Build(track, railGroups);
 
         var router = new SceneObject("Dolly List", root.Transform).AddComponent<DollyList>();
         router.firstDolly = carts[track.Carts[0].Id].Finder;
@@ -131,32 +137,6 @@ public static class TrackBuilder
         var rails = new SceneObject("Rails", group);
         rails.AddComponent<MeshFilter>().SharedMesh = mesh;
         rails.AddComponent<MeshRenderer>().Material = Palette.Material(Palette.Rail);
-    }
-
-    /// <summary>
-    /// A sign at the end of every junction cart telling the spring count that takes the upper track. The count that
-    /// decides a junction is the one taken over from the cart before it (the first junction uses the level's own).
-    /// </summary>
-    static void BuildJunctionSigns(Transform root, TrackData track, Dictionary<string, float> lanes)
-    {
-        var signs = new SceneObject("Junction Signs", root);
-        var needs = TrackRoutes.JunctionNeeds(track);
-        foreach (var cart in track.Carts)
-        {
-            if (cart.Upper is null || !needs.TryGetValue(cart.Id, out var need))
-            {
-                continue;
-            }
-
-            var sign = new SceneObject($"Sign {cart.Id}", signs.Transform);
-            sign.Transform.Position = new Vector3(lanes.GetValueOrDefault(cart.Id), cart.Start[1] + 3.2f, cart.Start[2] + cart.Length);
-            var label = sign.AddComponent<WorldLabel>();
-            label.Content = need <= 1 ? "UP" : $"UP: {need} springs";
-            label.Size = 40f;
-            var junction = sign.AddComponent<JunctionSign>();
-            junction.need = need;
-            junction.models = track.SpringModels;
-        }
     }
 
     static void BuildPickup(Transform parent, PickupData p, Vector3 position)

@@ -2,48 +2,38 @@ using _Scripts;
 using Springrail.Content.Kits;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
+using Springrail.Engine.Rendering;
 using VellUtils.Templates.HyperCasual;
 
 namespace Springrail.Content.Run.Builders;
 
 /// <summary>
-/// Next to a junction's label: what the upper track needs against the springs the player has now, green once
-/// it is met. The texts are made once, so the sign allocates nothing in play.
+/// A junction's board, kept up to date with the springs the player has now: with enough, the arrow up and its count
+/// light green (the upper track); short of it, the arrow down lights (the lower track). Changes only on a change of
+/// count, so the board allocates nothing in play.
 /// </summary>
 public sealed class JunctionSign : Behaviour
 {
     public static readonly Color Met = Color.FromBytes(90, 230, 120);
+    public static readonly Color Short = Color.FromBytes(255, 255, 255);
+    public static readonly Color Idle = Color.FromBytes(150, 160, 175);
 
     public int need;
     public int models = 4;
-
-    [NonSerialized]
-    string[] _texts = [];
+    public WorldLabel? label;
+    public MeshRenderer? up;
+    public MeshRenderer? down;
 
     [NonSerialized]
     int _shown = -1;
-
-    void MakeTexts()
-    {
-        _texts = new string[models + 1];
-        for (var have = 0; have <= models; have++)
-        {
-            _texts[have] = need <= 1 ? "UP" : $"UP: {need} springs (you {have})";
-        }
-    }
 
     protected override void LateUpdate()
     {
         var hub = GameManager._instance;
         if (hub is null || hub.IsDestroyed || hub.springTopL is not { IsDestroyed: false } top ||
-            top.Transform.Parent?.GetComponent<SpringController>() is not { } spring || GetComponent<WorldLabel>() is not { } label)
+            top.Transform.Parent?.GetComponent<SpringController>() is not { } spring)
         {
             return;
-        }
-
-        if (_texts.Length == 0)
-        {
-            MakeTexts();
         }
 
         var have = Math.Clamp(spring.springLength, 0, models);
@@ -53,7 +43,20 @@ public sealed class JunctionSign : Behaviour
         }
 
         _shown = have;
-        label.Content = _texts[have];
-        label.Color = have >= need ? Met : Color.White;
+        var met = have >= need;
+        if (label is not null)
+        {
+            label.Color = met ? Met : Short;
+        }
+
+        if (up is not null)
+        {
+            up.Material = Palette.Material(met ? Met : Idle);
+        }
+
+        if (down is not null)
+        {
+            down.Material = Palette.Material(met ? Idle : Short);
+        }
     }
 }
