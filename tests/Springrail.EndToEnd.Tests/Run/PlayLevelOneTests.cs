@@ -1,4 +1,7 @@
+using System.Numerics;
 using _Scripts;
+using Springrail.Content.Run.Screens;
+using Springrail.Engine.Input;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Storage;
 using VellUtils.Templates.HyperCasual;
@@ -28,6 +31,33 @@ public sealed class PlayLevelOneTests
         var length = stack.springs[stack.springCount].GetComponent<SpringController>()!.springLength;
         var list = Find.First<DollyList>()!;
         Assert.True(System.Numerics.Vector3.Distance(list.xPoints[length].Position, player.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void LevelOneAsksForSteeringAndShowsTheHintUntilTheFirstSteer()
+    {
+        using var bed = new PlayBed(autoplay: false);
+        var script = new InputScript();
+        Input.AttachSource(script);
+        Assert.True(bed.RunUntil(() => bed.States.Contains(GameStates.Enterance), 10f));
+        Assert.True(bed.RunUntil(() => Find.First<SteerHint>() is not null, 5f));
+        var hint = Find.First<SteerHint>()!.hint!;
+        var totalCoins = CountCoins();
+
+        // Hold to start: the hint comes with the run and stays while nobody steers.
+        script.Now().PressPointer(new Vector2(270f, 300f)).Wait(20).ReleasePointer();
+        Assert.True(bed.RunUntil(() => bed.States.Contains(GameStates.Started), 5f));
+        bed.RunUntil(() => false, 3f);
+        Assert.True(hint.ActiveSelf, "the steering hint is not shown");
+
+        // The first steer puts it away for good.
+        script.Now().PressKey(Key.RightArrow).Wait(6).ReleaseKey(Key.RightArrow);
+        Assert.True(bed.RunUntil(() => !hint.ActiveSelf, 2f), "the hint outlived the first steer");
+        Assert.True(bed.RunUntil(() => bed.States.Contains(GameStates.Win), 90f));
+        Assert.False(hint.ActiveSelf);
+
+        // Coins lie off the centre line: a run that steers once and never again misses some.
+        Assert.InRange(totalCoins - CountCoins(), 1, totalCoins - 1);
     }
 
     static int CountCoins()

@@ -85,6 +85,11 @@ public static class GameSceneBuilder
 
         var started = UiKit.Canvas("Run Screen", null, 2);
         var restart = UiKit.Button("Restart", started, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(130f, 130f), new Color(0f, 0f, 0f, 0.35f), "\u21bb", 72f, () => { });
+        var steer = UiKit.Text("Steer Hint", started, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(900f, 110f), "<  drag to steer  >", 70f);
+        steer.RaycastTarget = false;
+        RunTweeners.HintPulse(steer.SceneObject);
+        steer.SceneObject.SetActive(false);
+        hubObject.AddComponent<SteerHint>().hint = steer.SceneObject;
 
         var win = UiKit.Canvas("Win Screen", null, 3);
         var backdrop = win.SceneObject.AddComponent<WinBackdrop>();
