@@ -5,7 +5,7 @@ using Springrail.Engine.Scenes;
 namespace Springrail.Session;
 
 /// <summary>
-/// With --autoplay, plays every demo that has a scripted player: its script starts when the demo's scene loads, and
+/// With --autoplay, plays every demo with its own scripted player: the script starts when the demo's scene loads, and
 /// the game's own player stands aside meanwhile so its taps do not land on the demo.
 /// </summary>
 internal sealed class DemoAutoplay : IDisposable
@@ -32,7 +32,7 @@ internal sealed class DemoAutoplay : IDisposable
         DemoEntry? entry = null;
         foreach (var e in DemoCatalog.All)
         {
-            if (e.Autoplay is not null && e.Scene.Name == scene.Name)
+            if (e.Scene.Name == scene.Name)
             {
                 entry = e;
             }
@@ -46,7 +46,7 @@ internal sealed class DemoAutoplay : IDisposable
 
         _gamePlayer.Detach();
         _script = new InputScript();
-        entry.Autoplay!(_script);
+        entry.Autoplay(_script);
         Input.AttachSource(_script);
     }
 

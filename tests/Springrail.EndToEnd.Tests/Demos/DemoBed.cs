@@ -18,7 +18,7 @@ public sealed class DemoBed : EngineBed
     public const int Width = 540;
     public const int Height = 960;
 
-    public DemoBed(string scene = Content.Demo.DemosMenuScene.Name)
+    public DemoBed(string scene = Content.Demo.DemosMenuScene.Name, bool autoplay = false)
         : base("demo")
     {
         Play = new GamePlay(LevelSource.Scenes);
@@ -29,7 +29,7 @@ public sealed class DemoBed : EngineBed
         Script = new InputScript();
         Script.ScreenSize(Width, Height);
         Input.AttachSource(Script);
-        Play.Begin(autoplay: false);
+        Play.Begin(autoplay);
         Engine.Start();
     }
 

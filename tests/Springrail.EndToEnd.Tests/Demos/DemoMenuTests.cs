@@ -1,8 +1,11 @@
 using System.Numerics;
 using Springrail.Content.Demo;
 using Springrail.Content.Demo.FirstPerson;
+using Springrail.Content.Demo.Keyboard;
 using Springrail.Engine.Input;
+using Springrail.Engine.Objects;
 using Springrail.Engine.Services;
+using Springrail.Engine.UI;
 
 namespace Springrail.EndToEnd.Tests.Demos;
 
@@ -54,6 +57,26 @@ public sealed class DemoMenuTests
             bed.Step(4);
             Assert.Equal(leaves ? DemosMenuScene.Name : entry.Scene.Name, bed.ActiveScene);
             Assert.Empty(bed.Errors);
+        }
+    }
+
+    // The web demo's script waits on a server in real time, past the end of a bed stepped this fast; it has its own test.
+    public static TheoryData<string> OfflineDemos() => [.. DemoCatalog.All.Select(e => e.Title).Where(t => t != "Web")];
+
+    [Theory]
+    [MemberData(nameof(OfflineDemos))]
+    public void UnderAutoplayEachDemoPlaysItsOwnScriptAndNothingElseTapsIt(string title)
+    {
+        var entry = DemoCatalog.All.Single(e => e.Title == title);
+        using var bed = new DemoBed(entry.Scene.Name, autoplay: true);
+        bed.Step(900);
+        Assert.Equal(entry.Scene.Name, bed.ActiveScene);
+        Assert.Empty(bed.Errors);
+        if (title == "Keyboard")
+        {
+            // The script types and sends "HI"; a stray tap from the game's own player would add a letter.
+            Assert.Contains("HI", Find.Named(KeyboardDemoScene.SentName)!.GetComponent<Text>()!.Content, StringComparison.Ordinal);
+            Assert.Equal("", Find.WithTag(TarvikUtils.UI.Keyboard.TUKeyboardController.TextTag)!.GetComponent<Text>()!.Content);
         }
     }
 

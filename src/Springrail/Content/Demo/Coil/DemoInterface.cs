@@ -12,7 +12,7 @@ internal static class DemoInterface
 {
     public static void Build(SceneBuilder scene, Spin spin)
     {
-        var canvasObject = DemoKit.Canvas(scene, "Springrail", "Tap Reverse to turn the coil the other way").SceneObject;
+        var canvasObject = DemoKit.Canvas(scene, "Renderer", "Tap Reverse to turn the coil the other way").SceneObject;
 
         var coin = Rect(scene, "Coin", canvasObject, new Vector2(1f, 1f), new Vector2(-90f, -250f), new Vector2(96f, 96f)).AddComponent<Image>();
         coin.Sprite = CoinSprite();

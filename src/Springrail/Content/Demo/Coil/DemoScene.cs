@@ -1,5 +1,6 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
+using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
@@ -16,6 +17,14 @@ public static class DemoScene
     public static readonly Color CoilColor = new(0.92f, 0.12f, 0.78f);
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    /// <summary>Lets the coil spin, reverses it, and turns it back again.</summary>
+    public static void Autoplay(InputScript script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        var reverse = DemoKit.CanvasPoint(new Vector2(0.5f, 0f), new Vector2(0f, 220f));
+        script.Wait(60).MovePointer(reverse).Tap(reverse).Wait(120).Tap(reverse).Wait(60);
+    }
 
     static void Build(SceneBuilder scene)
     {

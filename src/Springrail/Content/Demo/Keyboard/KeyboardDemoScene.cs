@@ -1,6 +1,7 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
 using Springrail.Content.Kits;
+using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
@@ -29,6 +30,48 @@ public static class KeyboardDemoScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
+    /// <summary>Types "HI" on the key panel, sends it with Enter, then slides the panel away and back.</summary>
+    public static void Autoplay(InputScript script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        script.Wait(60);
+        foreach (var key in (ReadOnlySpan<string>)["H", "I", "Enter"])
+        {
+            var at = KeyCentre(key);
+            script.MovePointer(at).Tap(at).Wait(20);
+        }
+
+        var toggle = DemoKit.TopButton(0f, 740f, 140f);
+        script.Wait(30).MovePointer(toggle).Tap(toggle).Wait(60).Tap(toggle).Wait(40);
+    }
+
+    // Where a key of the shown panel is, from the same rows and sizes the panel is built with.
+    static Vector2 KeyCentre(string key)
+    {
+        if (key == "Enter")
+        {
+            return DemoKit.BottomButton(355f, ShownPanelY + 130f, 124f);
+        }
+
+        for (var r = 0; r < Rows.Length; r++)
+        {
+            var i = Rows[r].IndexOf(key, StringComparison.Ordinal);
+            if (i >= 0)
+            {
+                return DemoKit.BottomButton(KeyX(r, i), ShownPanelY + KeyRowY(r), 124f);
+            }
+        }
+
+        throw new ArgumentException($"No key {key} on the panel.", nameof(key));
+    }
+
+    // Where the shown panel's bottom stops, and where each letter key sits on the panel.
+    const float ShownPanelY = 130f;
+
+    static float KeyX(int row, int index) => (index - (Rows[row].Length - 1) * 0.5f) * 104f - (row == 2 ? 70f : 0f);
+
+    static float KeyRowY(int row) => 560f - row * 140f;
+
     /// <summary>The key object's name for a letter or one of "Space", "Backspace", "Enter".</summary>
     public static string KeyName(string key) => "Key " + key;
 
@@ -54,7 +97,7 @@ public static class KeyboardDemoScene
         keyboard.lettersParent = panel;
 
         // Shown, the panel stops above the hint line.
-        keyboard.enablePosY = 130f;
+        keyboard.enablePosY = ShownPanelY;
 
         for (var r = 0; r < Rows.Length; r++)
         {
@@ -62,8 +105,7 @@ public static class KeyboardDemoScene
             for (var i = 0; i < row.Length; i++)
             {
                 var letter = row[i].ToString();
-                var x = (i - (row.Length - 1) * 0.5f) * 104f - (r == 2 ? 70f : 0f);
-                Key(panel, letter, letter, new Vector2(x, 560f - r * 140f), new Vector2(94f, 124f), KeyColor, () => keyboard.OnButtonPressed(letter));
+                Key(panel, letter, letter, new Vector2(KeyX(r, i), KeyRowY(r)), new Vector2(94f, 124f), KeyColor, () => keyboard.OnButtonPressed(letter));
             }
         }
 

@@ -56,10 +56,16 @@ public static class DemoKit
             canvas.BackButton = back;
         }
 
-        var hintText = UiKit.Text("Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1040f, 90f), hint, 40f);
+        var hintText = UiKit.Text("Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1040f, 90f), hint, HintSize(hint));
         hintText.RaycastTarget = false;
         return canvas;
     }
+
+    // A sentence's average advance in font sizes: the footer shrinks until a long hint fits the portrait width.
+    const float SentenceAdvance = 0.62f;
+    const float HintWidth = 1020f;
+
+    static float HintSize(string hint) => MathF.Min(40f, HintWidth / MathF.Max(1f, hint.Length * SentenceAdvance));
 
     /// <summary>Name of the demos menu scene, which the back button opens.</summary>
     public const string MenuSceneName = "Demos";
@@ -121,7 +127,19 @@ public static class DemoKit
     /// <summary>A point on screen in pixels (origin lower left) for a fraction of the window's width and height.</summary>
     public static Vector2 ScreenPoint(float x, float y) => new(Input.ScreenWidth * x, Input.ScreenHeight * y);
 
-    /// <summary>The centre of a rectangle placed on the 1080 × 1920 canvas by a bottom-centre anchor, in screen pixels.</summary>
-    public static Vector2 BottomButton(float x, float y, float height) =>
-        ScreenPoint(0.5f + x / 1080f, (y + height / 2f) / 1920f);
+    /// <summary>
+    /// A point of the canvas in screen pixels (origin lower left): <paramref name="anchor"/> as a fraction of the window,
+    /// <paramref name="offset"/> in canvas units, which scale with the window's short side as the canvas does.
+    /// </summary>
+    public static Vector2 CanvasPoint(Vector2 anchor, Vector2 offset)
+    {
+        var scale = UiKit.ScreenScale(Input.ScreenWidth, Input.ScreenHeight);
+        return new Vector2(Input.ScreenWidth * anchor.X, Input.ScreenHeight * anchor.Y) + offset * scale;
+    }
+
+    /// <summary>The centre of a rectangle placed by a bottom-centre anchor and pivot, in screen pixels.</summary>
+    public static Vector2 BottomButton(float x, float y, float height) => CanvasPoint(new Vector2(0.5f, 0f), new Vector2(x, y + height / 2f));
+
+    /// <summary>The centre of a rectangle placed by a top-centre anchor and pivot (<paramref name="y"/> down from the top), in screen pixels.</summary>
+    public static Vector2 TopButton(float x, float y, float height) => CanvasPoint(new Vector2(0.5f, 1f), new Vector2(x, -y - height / 2f));
 }

@@ -56,7 +56,8 @@ public static class ShowcaseDemoScene
 
     static void Build(SceneBuilder scene)
     {
-        DemoKit.CameraAndSun(scene, new Vector3(0f, 2.6f, -8.5f), new Vector3(0f, 0.55f, 0f), 45f);
+        // Far enough back that the model with its arms up stays under the title.
+        DemoKit.CameraAndSun(scene, new Vector3(0f, 2.8f, -10f), new Vector3(0f, 0.8f, 0f), 45f);
         SceneKit.Shape("Stage", null, MeshFactory.Cylinder(1.6f, 0.2f, 40), DemoKit.Stone, new Vector3(0f, 0.6f, 0f));
 
         // The model: the root turns when dragged; the rig under it is what the animator moves.

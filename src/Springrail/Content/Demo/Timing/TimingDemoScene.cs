@@ -1,6 +1,7 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
 using Springrail.Content.Kits;
+using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Scenes;
@@ -25,6 +26,20 @@ public static class TimingDemoScene
     static readonly AnimationCurve PingPong = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    /// <summary>Starts two sets of timers, stops the oldest, pauses and resumes the updater, then stops them all.</summary>
+    public static void Autoplay(InputScript script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        var start = DemoKit.TopButton(-330f, 1250f, 100f);
+        var oldest = DemoKit.TopButton(0f, 1250f, 100f);
+        var all = DemoKit.TopButton(330f, 1250f, 100f);
+        var pause = DemoKit.TopButton(0f, 1600f, 96f);
+        script.Wait(30).MovePointer(start).Tap(start).Wait(40).Tap(start).Wait(60)
+            .MovePointer(oldest).Tap(oldest).Wait(60)
+            .MovePointer(pause).Tap(pause).Wait(90).Tap(pause).Wait(60)
+            .MovePointer(all).Tap(all).Wait(30);
+    }
 
     static void Build(SceneBuilder scene)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Springrail.Content.Demo.Kit;
 using Springrail.Content.Kits;
+using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Physics;
@@ -34,6 +35,17 @@ public static class TrajectoryDemoScene
     ];
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    /// <summary>Aims low, then high and far, throwing a ball at each, and sweeps the aim back.</summary>
+    public static void Autoplay(InputScript script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        var low = DemoKit.ScreenPoint(0.65f, 0.45f);
+        var high = DemoKit.ScreenPoint(0.8f, 0.62f);
+        script.Wait(30).Drag(DemoKit.ScreenPoint(0.4f, 0.5f), low, 30).Wait(10).Tap(low).Wait(60)
+            .Drag(low, high, 30).Wait(10).Tap(high).Wait(90)
+            .MovePointer(DemoKit.ScreenPoint(0.55f, 0.5f)).Wait(30);
+    }
 
     static void Build(SceneBuilder scene)
     {

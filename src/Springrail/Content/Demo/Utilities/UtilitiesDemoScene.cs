@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Springrail.Content.Demo.Kit;
 using Springrail.Content.Kits;
+using Springrail.Engine.Input;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
 using Springrail.Engine.Rendering;
@@ -27,6 +28,18 @@ public static class UtilitiesDemoScene
     public static readonly Color CubicColor = new(0.95f, 0.3f, 0.85f);
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    /// <summary>Sends a signal, adds coins twice and scatters new points.</summary>
+    public static void Autoplay(InputScript script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        var ping = DemoKit.BottomButton(-340f, 150f, 130f);
+        var coins = DemoKit.BottomButton(0f, 150f, 130f);
+        var scatter = DemoKit.BottomButton(340f, 150f, 130f);
+        script.Wait(30).MovePointer(ping).Tap(ping).Wait(40)
+            .MovePointer(coins).Tap(coins).Wait(30).Tap(coins).Wait(40)
+            .MovePointer(scatter).Tap(scatter).Wait(60);
+    }
 
     static void Build(SceneBuilder scene)
     {

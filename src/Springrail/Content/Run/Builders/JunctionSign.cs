@@ -15,7 +15,7 @@ namespace Springrail.Content.Run.Builders;
 public sealed class JunctionSign : Behaviour
 {
     public static readonly Color Met = Color.FromBytes(90, 230, 120);
-    public static readonly Color Short = Color.FromBytes(255, 255, 255);
+    public static readonly Color NotMet = Color.FromBytes(255, 255, 255);
     public static readonly Color Idle = Color.FromBytes(150, 160, 175);
 
     public int need;
@@ -46,7 +46,7 @@ public sealed class JunctionSign : Behaviour
         var met = have >= need;
         if (label is not null)
         {
-            label.Color = met ? Met : Short;
+            label.Color = met ? Met : NotMet;
         }
 
         if (up is not null)
@@ -56,7 +56,7 @@ public sealed class JunctionSign : Behaviour
 
         if (down is not null)
         {
-            down.Material = Palette.Material(met ? Idle : Short);
+            down.Material = Palette.Material(met ? Idle : NotMet);
         }
     }
 }
