@@ -134,6 +134,17 @@ public sealed class StoreFlowTests : IDisposable
             TapCell(bed, screen.store.Items.First(c => !c.IsOpen));
             Assert.Equal(first.ItemName, SpringSkins.Current?.Name);
             Assert.Equal(screen.store.Items.Select(c => c == first), screen.badges.Select(b => b.ActiveSelf));
+            Assert.False(screen.classicBadge!.ActiveSelf);
+
+            // The classic cell, open from the start, puts the coils' own look back; a skin cell still changes it again.
+            bed.TapObject(StoreScreenBuilder.ClassicCellName);
+            Assert.Null(SpringSkins.Current);
+            Assert.Equal(defaultLook, WornMaterial(0));
+            Assert.False(WornMaterial(3)?.StartsWith("Skin ", StringComparison.Ordinal) ?? false);
+            Assert.True(screen.classicBadge.ActiveSelf);
+            Assert.All(screen.badges, b => Assert.False(b.ActiveSelf));
+            TapCell(bed, first);
+            Assert.Equal("Skin " + first.ItemName, WornMaterial(0));
 
             bed.TapObject(StoreScreenBuilder.HomeButtonName);
             bed.Step(15);

@@ -6,7 +6,8 @@ namespace Springrail.Content.Store;
 
 /// <summary>
 /// Sits on the spring stack and dresses the coil of every spring model in the equipped skin: when the stack wakes and
-/// whenever a skin is equipped. With no skin equipped the coils keep their own materials.
+/// whenever a skin is equipped. With no skin equipped, or when the classic look is chosen again, the coils wear their
+/// own materials.
 /// </summary>
 public sealed class SpringSkinWearer : Behaviour
 {
@@ -14,7 +15,11 @@ public sealed class SpringSkinWearer : Behaviour
     readonly List<MeshRenderer> _renderers = [];
 
     [NonSerialized]
-    Action<SpringSkin>? _onEquipped;
+    Action<SpringSkin?>? _onEquipped;
+
+    // Each model's coil and the material it was built with, kept from the first change of look.
+    [NonSerialized]
+    readonly Dictionary<MeshRenderer, Material?> _own = [];
 
     /// <summary>The skin the coils wear now, or null for the default look.</summary>
     public SpringSkin? Worn { get; private set; }
@@ -35,7 +40,7 @@ public sealed class SpringSkinWearer : Behaviour
 
     protected override void OnDisable() => SpringSkins.Equipped -= _onEquipped;
 
-    void Wear(SpringSkin skin)
+    void Wear(SpringSkin? skin)
     {
         var manager = GetComponent<SpringManager>();
         if (manager is null)
@@ -53,12 +58,13 @@ public sealed class SpringSkinWearer : Behaviour
                 continue;
             }
 
-            coil.Material = SpringSkins.Material(skin, i, count);
+            _own.TryAdd(coil, coil.Material);
+            coil.Material = skin is null ? _own[coil] : SpringSkins.Material(skin, i, count);
             dressed++;
         }
 
         Worn = skin;
-        WornBy = dressed;
+        WornBy = skin is null ? 0 : dressed;
     }
 
     // The renderer that draws the coil of a spring model: the one on the object named "Coil", or showing a coil mesh.

@@ -31,8 +31,11 @@ public static class SpringSkins
         new("Galaxy", Color.FromBytes(110, 60, 200), Color.FromBytes(30, 10, 70), (u, v) => Dot(u, v) ? Color.FromBytes(255, 255, 255) : Color.FromBytes(150, 150, 170)),
     ];
 
-    /// <summary>Raised after a skin is equipped, with the skin.</summary>
-    public static event Action<SpringSkin>? Equipped;
+    /// <summary>Raised after a skin is equipped, with the skin; null when the classic look is chosen.</summary>
+    public static event Action<SpringSkin?>? Equipped;
+
+    /// <summary>The name of the default look, shown in the store and saved when it is chosen.</summary>
+    public const string ClassicName = "Classic";
 
     static readonly Dictionary<(SpringSkin, int, int), Material> Materials = new();
     static readonly Dictionary<SpringSkin, Texture2D> Textures = new();
@@ -67,6 +70,19 @@ public static class SpringSkins
         Equipped?.Invoke(skin);
         return true;
     }
+
+    /// <summary>Goes back to the default look (the coils' own colours) and saves the choice.</summary>
+    public static void EquipClassic()
+    {
+        SaveSystem.Save(EquippedKey, ClassicName, SaveType.Preferences, SavePathType.Game_Erasable);
+        Equipped?.Invoke(null);
+    }
+
+    /// <summary>The classic look's picture for the store, painted as the skins' are: a coil in the first spring's colour.</summary>
+    public static Sprite ClassicSprite() => Sprite(ClassicLook);
+
+    // Only pictured: wearing the classic look puts the coils' own materials back.
+    static readonly SpringSkin ClassicLook = new(ClassicName, Kits.Palette.Spring(0, 4), Kits.Palette.Spring(0, 4), (u, v) => Kits.Palette.Spring(0, 4));
 
     /// <summary>The catalogue of the store: one entry per skin with its picture, free of charge.</summary>
     public static ItemSo Catalogue()

@@ -20,6 +20,9 @@ public sealed class StoreScreen : Behaviour
     /// <summary>The "worn" badge of each cell, by cell index.</summary>
     public List<SceneObject> badges = [];
 
+    /// <summary>The "worn" badge of the classic cell (the default look).</summary>
+    public SceneObject? classicBadge;
+
     [NonSerialized]
     Action<string>? _onSelected;
 
@@ -27,7 +30,7 @@ public sealed class StoreScreen : Behaviour
     Action? _onHome;
 
     [NonSerialized]
-    Action<SpringSkin>? _onEquipped;
+    Action<SpringSkin?>? _onEquipped;
 
     [NonSerialized]
     bool _hintWasShown;
@@ -122,7 +125,8 @@ public sealed class StoreScreen : Behaviour
     void Refresh()
     {
         var worn = SpringSkins.Current;
-        wearing.Content = "Wearing: " + (worn?.Name ?? "Classic");
+        wearing.Content = "Wearing: " + (worn?.Name ?? SpringSkins.ClassicName);
+        classicBadge?.SetActive(worn is null);
         var items = store.Items;
         for (var i = 0; i < badges.Count; i++)
         {

@@ -11,7 +11,8 @@ namespace Springrail.Content.Store;
 
 /// <summary>
 /// Builds the store into the game scene: the pulsing store button on the start screen, and the store screen itself,
-/// a grid of ten skin cells with the unlock and home buttons, hidden until the button opens it.
+/// an opaque panel with a grid of ten named skin cells and a "Classic" cell for the default look, the unlock and home
+/// buttons, hidden until the button opens it.
 /// </summary>
 public static class StoreScreenBuilder
 {
@@ -21,10 +22,14 @@ public static class StoreScreenBuilder
     public const string HomeButtonName = "Home";
     public const string CellsName = "Cells";
 
-    const float CellSize = 220f;
-    const float CellPitch = 250f;
+    public const string ClassicCellName = "Classic";
 
-    static readonly Color Backdrop = new(0.05f, 0.07f, 0.14f, 0.82f);
+    const float CellSize = 210f;
+    const float CellPitch = 250f;
+    const float RowPitch = 300f;
+    const float NameBelow = 135f;
+
+    static readonly Color Backdrop = new(0.05f, 0.07f, 0.14f, 1f);
     static readonly Color Panel = new(1f, 1f, 1f, 0.1f);
     static readonly Color CellColor = Color.FromBytes(236, 240, 250);
     static readonly Color StoreButtonColor = Color.FromBytes(120, 80, 230);
@@ -46,13 +51,15 @@ public static class StoreScreenBuilder
         canvas.SceneObject.SetActive(false);
         screen.storeCanvas = canvas.SceneObject;
         UiKit.Image("Backdrop", canvas, new Vector2(0.5f), Vector2.Zero, new Vector2(4000f, 4000f), Backdrop);
-        UiKit.Text("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 130f), "Spring Skins", 96f);
-        UiKit.Image("Panel", canvas, new Vector2(0.5f), new Vector2(0f, 270f), new Vector2(1040f, 800f), Panel, 48f).RaycastTarget = false;
+        var content = UiKit.Rect("Content", canvas, new Vector2(0.5f), Vector2.Zero, new Vector2(1080f, 1920f));
+        content.SceneObject.AddComponent<FitToCanvas>();
+        UiKit.Text("Title", content, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 130f), "Spring Skins", 96f);
+        UiKit.Image("Panel", content, new Vector2(0.5f), new Vector2(0f, 250f), new Vector2(1040f, 960f), Panel, 48f).RaycastTarget = false;
 
         var store = canvas.SceneObject.AddComponent<StoreManager>();
         store.itemSo = SpringSkins.Catalogue();
         screen.store = store;
-        var cells = UiKit.Rect(CellsName, canvas, new Vector2(0.5f), new Vector2(0f, 270f), new Vector2(1000f, 750f));
+        var cells = UiKit.Rect(CellsName, content, new Vector2(0.5f), new Vector2(0f, 290f), new Vector2(1000f, 900f));
         var frame = StoreIcons.Frame(96);
         var padlock = StoreIcons.Lock(96);
         var check = StoreIcons.Check(64);
@@ -61,11 +68,13 @@ public static class StoreScreenBuilder
             screen.badges.Add(BuildCell(cells, i, screen, padlock, frame, check));
         }
 
-        screen.wearing = UiKit.Text("Wearing", canvas, new Vector2(0.5f), new Vector2(0f, -230f), new Vector2(900f, 100f), "Wearing: Classic", 64f);
-        screen.wearing.RaycastTarget = false;
-        UiKit.Text("Hint", canvas, new Vector2(0.5f), new Vector2(0f, -320f), new Vector2(1000f, 80f), "Tap an open skin to wear it", 44f).RaycastTarget = false;
+        screen.classicBadge = BuildClassicCell(cells, check);
 
-        var unlock = DoButtonWithLabel(UnlockButtonName, canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, -520f), new Vector2(720f, 190f), UnlockColor, "Unlock random", 80f);
+        screen.wearing = UiKit.Text("Wearing", content, new Vector2(0.5f), new Vector2(0f, -330f), new Vector2(900f, 100f), "Wearing: Classic", 64f);
+        screen.wearing.RaycastTarget = false;
+        UiKit.Text("Hint", content, new Vector2(0.5f), new Vector2(0f, -410f), new Vector2(1000f, 80f), "Tap an open skin to wear it", 44f).RaycastTarget = false;
+
+        var unlock = DoButtonWithLabel(UnlockButtonName, content, new Vector2(0.5f, 0.5f), new Vector2(0f, -580f), new Vector2(720f, 190f), UnlockColor, "Unlock random", 80f);
         unlock.onClick.AddListener(store.OnUnlockRandomPressed);
         store.unlockButton = unlock;
 
@@ -98,19 +107,14 @@ public static class StoreScreenBuilder
     /// <summary>One cell in the layout the store expects: the cell, its picture, the lock overlay and the frame under it.</summary>
     static SceneObject BuildCell(RectTransform cells, int index, StoreScreen screen, Sprite padlock, Sprite frame, Sprite check)
     {
-        // Four to a row, the last row of two centred.
-        var row = index / 4;
-        var inRow = row < 2 ? 4 : StoreManager.ITEM_COUNT - 8;
-        var column = index % 4;
-        var position = new Vector2((column - (inRow - 1) * 0.5f) * CellPitch, (1 - row) * CellPitch);
-
+        var position = CellPosition(index);
         var cell = UiKit.Image(index.ToString(CultureInfo.InvariantCulture), cells, new Vector2(0.5f), position, new Vector2(CellSize, CellSize), CellColor, 34f);
         cell.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f);
         var item = cell.SceneObject.AddComponent<Item>();
         var tap = cell.SceneObject.AddComponent<DoButton>();
         tap.onClick.AddListener(() => screen.TapCell(item));
 
-        var picture = UiKit.Image("Picture", cell, new Vector2(0.5f), Vector2.Zero, new Vector2(190f, 190f), Color.White);
+        var picture = UiKit.Image("Picture", cell, new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 180f), Color.White);
         picture.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f);
         var overlay = UiKit.Image("Lock", picture, new Vector2(0.5f), Vector2.Zero, new Vector2(CellSize, CellSize), Color.White);
         overlay.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f);
@@ -121,6 +125,44 @@ public static class StoreScreenBuilder
         highlight.RaycastTarget = false;
         highlight.SceneObject.SetActive(false);
 
+        Name(cells, position, index < SpringSkins.All.Count ? SpringSkins.All[index].Name : "");
+        return WornBadge(cell, check);
+    }
+
+    /// <summary>The default look's cell, open from the start, after the skins in the last row.</summary>
+    static SceneObject BuildClassicCell(RectTransform cells, Sprite check)
+    {
+        var position = CellPosition(StoreManager.ITEM_COUNT);
+        var cell = UiKit.Image(ClassicCellName, cells, new Vector2(0.5f), position, new Vector2(CellSize, CellSize), CellColor, 34f);
+        cell.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f);
+        var tap = cell.SceneObject.AddComponent<DoButton>();
+        tap.onClick.AddListener(SpringSkins.EquipClassic);
+        var picture = UiKit.Image("Picture", cell, new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 180f), Color.White);
+        picture.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f);
+        picture.Sprite = SpringSkins.ClassicSprite();
+        picture.RaycastTarget = false;
+        Name(cells, position, SpringSkins.ClassicName);
+        return WornBadge(cell, check);
+    }
+
+    // Four to a row; the last row holds the two last skins and the classic cell, centred.
+    static Vector2 CellPosition(int index)
+    {
+        var row = index / 4;
+        var inRow = row < 2 ? 4 : StoreManager.ITEM_COUNT + 1 - 8;
+        var column = index % 4;
+        return new Vector2((column - (inRow - 1) * 0.5f) * CellPitch, (1 - row) * RowPitch);
+    }
+
+    static void Name(RectTransform cells, Vector2 cellPosition, string name)
+    {
+        var text = UiKit.Text("Name", cells, new Vector2(0.5f), cellPosition + new Vector2(0f, -NameBelow), new Vector2(CellPitch, 50f), name, 36f);
+        text.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f);
+        text.RaycastTarget = false;
+    }
+
+    static SceneObject WornBadge(Image cell, Sprite check)
+    {
         var badge = UiKit.Image("Worn", cell, new Vector2(1f, 1f), new Vector2(10f, 10f), new Vector2(70f, 70f), Color.White);
         badge.Sprite = check;
         badge.RaycastTarget = false;

@@ -80,7 +80,7 @@ public sealed class StoreVisit
                     return null;
                 }
 
-                return Advance(Stage.AwaitDraw, Centre(screen.storeCanvas.Transform.Find(StoreScreenBuilder.UnlockButtonName)));
+                return Advance(Stage.AwaitDraw, Centre(screen.store.unlockButton?.Transform));
             case Stage.AwaitDraw:
                 if (Unlocked is not null || _frames > MaxDrawFrames)
                 {
