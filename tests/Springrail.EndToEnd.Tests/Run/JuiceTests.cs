@@ -166,10 +166,22 @@ public sealed class JuiceTests
         var coins = new List<CoinSpin>();
         Find.All(coins);
         Assert.NotEmpty(coins);
+
+        // Level 1's coins swing off the centre line: those over the sleepers shadow the rails, those beside the track
+        // have nothing under them to shadow.
+        const float SleeperHalfWidth = 0.95f;
+        Assert.Contains(coins, c => MathF.Abs(c.Transform.Position.X) <= SleeperHalfWidth);
         foreach (var coin in coins)
         {
             var shadow = coin.GetComponent<BlobShadow>()!;
-            Assert.True(shadow.TryGetDisc(out var centre, out _, out _), "a coin without a shadow");
+            var shown = shadow.TryGetDisc(out var centre, out _, out _);
+            if (MathF.Abs(coin.Transform.Position.X) > SleeperHalfWidth)
+            {
+                Assert.False(shown, "a coin beside the track casts a shadow on nothing");
+                continue;
+            }
+
+            Assert.True(shown, "a coin over the track without a shadow");
             var rails = coin.Transform.Parent!.Position.Y - 0.39f;
             Assert.Equal(rails, centre.Y, 2);
         }
