@@ -11,16 +11,7 @@ internal static class X11Display
             return true;
         }
 
-        nint display;
-        try
-        {
-            display = Xlib.OpenDisplay(0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
-
+        var display = Xlib.TryOpenDisplay();
         if (display == 0)
         {
             return false;

@@ -37,21 +37,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
     /// <summary>Opens the listener, or null where the platform has no X server with XInput 2.1 or later.</summary>
     public static X11PointerButtons? TryOpen()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-
-        nint display;
-        try
-        {
-            display = Xlib.OpenDisplay(0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-
+        var display = Xlib.TryOpenDisplay();
         if (display == 0)
         {
             return null;

@@ -68,7 +68,25 @@ internal static unsafe partial class Xlib
     }
 
     [LibraryImport(X11, EntryPoint = "XOpenDisplay")]
-    public static partial nint OpenDisplay(nint name);
+    private static partial nint OpenDisplay(nint name);
+
+    /// <summary>A new connection to the display the environment names; 0 when there is none or no X library (Linux only).</summary>
+    public static nint TryOpenDisplay()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+
+        try
+        {
+            return OpenDisplay(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
 
     [LibraryImport(X11, EntryPoint = "XCloseDisplay")]
     public static partial int CloseDisplay(nint display);
