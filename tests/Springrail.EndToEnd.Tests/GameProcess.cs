@@ -47,6 +47,10 @@ internal static class GameProcess
         return result;
     }
 
+    // xvfb-run's own pick of a free display starts at 99 for every run on the machine, so runs started together race
+    // for the same number (and one game can end up on another's server as it shuts down); a random number rarely meets another.
+    static string DisplayNumber() => Random.Shared.Next(200, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static bool DisplayFailed(Result r) =>
         r.ExitCode == 3 || r.Error.Contains("Xvfb failed to start", StringComparison.Ordinal) || r.Error.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
 
@@ -91,7 +95,7 @@ internal static class GameProcess
 
         if (xvfbRun is not null)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
+            foreach (var a in new[] { "-n", DisplayNumber(), "-s", "-screen 0 1280x1024x24", "dotnet" })
             {
                 start.ArgumentList.Add(a);
             }
@@ -110,7 +114,7 @@ internal static class GameProcess
     public static Result RunScriptWindowed(string xvfbRun, string script, params string[] arguments)
     {
         var start = new ProcessStartInfo { FileName = xvfbRun, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script })
+        foreach (var a in new[] { "-n", DisplayNumber(), "-s", "-screen 0 1280x1024x24", "bash", script })
         {
             start.ArgumentList.Add(a);
         }
