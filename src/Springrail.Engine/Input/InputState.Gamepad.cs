@@ -11,7 +11,6 @@ public sealed partial class InputState
     readonly bool[] _padHeld = new bool[GamepadButtonSlots];
     readonly bool[] _padDown = new bool[GamepadButtonSlots];
     readonly bool[] _padUp = new bool[GamepadButtonSlots];
-    readonly bool[] _padReleasePending = new bool[GamepadButtonSlots];
     readonly float[] _padAxes = new float[GamepadAxisSlots];
     bool _focusLost;
     bool _focusGained;
@@ -53,7 +52,6 @@ public sealed partial class InputState
     {
         Array.Clear(_padDown);
         Array.Clear(_padUp);
-        ReleasePending(_padReleasePending, _padHeld, _padUp);
         _focusLost = false;
         _focusGained = false;
     }
@@ -64,10 +62,10 @@ public sealed partial class InputState
         {
             case InputEventKind.GamepadPress:
                 GamepadConnected = true;
-                Press(_padHeld, _padDown, _padReleasePending, e.Code);
+                Press(_padHeld, _padDown, null, e.Code);
                 break;
             case InputEventKind.GamepadRelease:
-                Release(_padHeld, _padDown, _padUp, _padReleasePending, e.Code);
+                Release(_padHeld, _padDown, _padUp, null, e.Code);
                 break;
             case InputEventKind.GamepadAxis when (uint)e.Code < (uint)GamepadAxisSlots:
                 GamepadConnected = true;
@@ -81,7 +79,7 @@ public sealed partial class InputState
                     // A pad pulled out mid-press lets go of everything it held.
                     for (var i = 0; i < _padHeld.Length; i++)
                     {
-                        Release(_padHeld, _padDown, _padUp, _padReleasePending, i);
+                        Release(_padHeld, _padDown, _padUp, null, i);
                     }
 
                     Array.Clear(_padAxes);

@@ -197,14 +197,15 @@ public sealed partial class InputState
 
     // A press of something already held is a repeat report (a backend saying "still held"), not a new press; one
     // that follows a release waiting from this same frame takes that release back, since the button is down again.
-    static void Press(bool[] held, bool[] down, bool[] pending, int code)
+    // Without a pending list (pad buttons) a release is never held back.
+    static void Press(bool[] held, bool[] down, bool[]? pending, int code)
     {
         if ((uint)code >= (uint)held.Length)
         {
             return;
         }
 
-        if (pending[code])
+        if (pending is not null && pending[code])
         {
             pending[code] = false;
         }
@@ -216,14 +217,14 @@ public sealed partial class InputState
     }
 
     // A release in the frame of its own press waits for the next frame, so the press is seen held once.
-    static void Release(bool[] held, bool[] down, bool[] up, bool[] pending, int code)
+    static void Release(bool[] held, bool[] down, bool[] up, bool[]? pending, int code)
     {
         if ((uint)code >= (uint)held.Length)
         {
             return;
         }
 
-        if (down[code])
+        if (pending is not null && down[code])
         {
             pending[code] = held[code];
         }
