@@ -16,6 +16,7 @@ namespace Springrail.Engine.Raylib;
 public sealed class RaylibWindow : IDisposable
 {
     readonly Engine _engine;
+    readonly X11Display? _x11;
     readonly X11PointerButtons? _pointerButtons;
     int _appliedVSync = -1;
     bool _disposed;
@@ -24,15 +25,32 @@ public sealed class RaylibWindow : IDisposable
     {
         _engine = engine;
         SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // The window library cannot recover from a missing display (it crashes the process), so that is asked first.
+        _x11 = X11Display.TryOpen();
+        if (OperatingSystem.IsLinux() && _x11 is null)
+        {
+            throw new InvalidOperationException("There is no display to open a window on.");
+        }
+
         // Open without multisampling first: the renderer's name tells whether it is worth having. Raylib's
         // configuration flags only accumulate, so the window is reopened only to add multisampling.
-        Open(settings, multisample: false);
-        RendererName = GraphicsInfo.RendererName();
-        var multisample = settings.Multisample ?? !GraphicsInfo.IsSoftware(RendererName);
-        if (multisample)
+        bool multisample;
+        try
         {
-            CloseWindow();
-            Open(settings, multisample: true);
+            Open(settings, multisample: false);
+            RendererName = GraphicsInfo.RendererName();
+            multisample = settings.Multisample ?? !GraphicsInfo.IsSoftware(RendererName);
+            if (multisample)
+            {
+                CloseWindow();
+                Open(settings, multisample: true);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            _x11?.Dispose();
+            throw;
         }
 
         Multisampled = multisample;
@@ -42,7 +60,7 @@ public sealed class RaylibWindow : IDisposable
         SetTargetFPS(0);
         SetExitKey(KeyboardKey.Null);
         Renderer = new RaylibRenderer(engine);
-        _pointerButtons = X11PointerButtons.TryOpen();
+        _pointerButtons = _x11 is null ? null : X11PointerButtons.TryCreate(_x11);
         InputSource = new RaylibInputSource(_pointerButtons);
         Log.Info(InputSource.SeesEveryPress ? "Pointer buttons read from the X server's input events." : "Pointer buttons sampled once a frame.");
         engine.GetSystem<InputSystem>().State.AttachSource(InputSource);
@@ -110,16 +128,11 @@ public sealed class RaylibWindow : IDisposable
         RaylibUiRenderer.Unload();
 
         CloseWindow();
+        _x11?.Dispose();
     }
 
     static void Open(RaylibWindowSettings settings, bool multisample)
     {
-        // The window library cannot recover from a missing display (it crashes the process), so that is asked first.
-        if (!X11Display.IsReachable())
-        {
-            throw new InvalidOperationException("There is no display to open a window on.");
-        }
-
         var flags = (ConfigFlags)0;
         if (settings.Resizable)
         {

@@ -9,7 +9,7 @@ namespace Springrail.Engine.Raylib.X11;
 /// keeps only the button state it last saw at each event poll, so a click whose press and release arrive in the same
 /// poll is lost there; this listens to XInput2's raw button events on the root window over a connection of its own,
 /// keeps the presses that land on a window of this process (the pointer's window, found down from the root) and
-/// reports each in order, with the pointer's position at the press. Linux with XInput 2.1 or later only: <see cref="TryOpen"/>
+/// reports each in order, with the pointer's position at the press. Linux with XInput 2.1 or later only: <see cref="TryCreate"/>
 /// answers null elsewhere, and the backend then samples the buttons once a frame as before.
 /// </summary>
 internal sealed unsafe class X11PointerButtons : IDisposable
@@ -34,22 +34,11 @@ internal sealed unsafe class X11PointerButtons : IDisposable
         _event = (byte*)NativeMemory.AllocZeroed(Xlib.EventSize);
     }
 
-    /// <summary>Opens the listener, or null where the platform has no X server with XInput 2.1 or later.</summary>
-    public static X11PointerButtons? TryOpen()
+    /// <summary>Listens on <paramref name="display"/> (kept open by its owner), or null where the server has no XInput 2.1 or later.</summary>
+    public static X11PointerButtons? TryCreate(X11Display display)
     {
-        var display = Xlib.TryOpenDisplay();
-        if (display == 0)
-        {
-            return null;
-        }
-
-        if (!SelectRawButtons(display, out var opcode))
-        {
-            _ = Xlib.CloseDisplay(display);
-            return null;
-        }
-
-        return new X11PointerButtons(display, opcode);
+        ArgumentNullException.ThrowIfNull(display);
+        return SelectRawButtons(display.Handle, out var opcode) ? new X11PointerButtons(display.Handle, opcode) : null;
     }
 
     /// <summary>
@@ -100,7 +89,6 @@ internal sealed unsafe class X11PointerButtons : IDisposable
 
         _disposed = true;
         NativeMemory.Free(_event);
-        _ = Xlib.CloseDisplay(_display);
     }
 
     static bool SelectRawButtons(nint display, out int opcode)
