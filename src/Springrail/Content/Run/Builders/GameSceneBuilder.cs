@@ -99,7 +99,7 @@ public static class GameSceneBuilder
         // Under the top bar and over the rider's head, the reward below the rider: clear of both in either orientation.
         var title = UiKit.Text("Title", win, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 150f), "Level complete!", 110f);
         RunTweeners.TitleEntrance(title.SceneObject);
-        var reward = UiKit.Text("Reward", win, new Vector2(0.5f, 0.25f), new Vector2(0f, 200f), new Vector2(900f, 120f), "", 70f);
+        var reward = UiKit.Text("Reward", win, new Vector2(0.5f, 0.25f), new Vector2(WinReward.TextCentre, 200f), new Vector2(560f, 120f), "", 70f);
         reward.Color = Palette.Coin;
         hubObject.AddComponent<WinReward>().text = reward;
         var next = UiKit.Button("Next", win, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(720f, 190f), NextGreen, "Next", 90f, () => { });

@@ -4,6 +4,7 @@ using Springrail.Content.LevelSelect;
 using Springrail.Content.Menus;
 using Springrail.Content.Music;
 using Springrail.Content.Pause;
+using Springrail.Content.Run.Screens;
 using Springrail.Content.Settings;
 using Springrail.Engine.Mathematics;
 using Springrail.Engine.Objects;
@@ -70,19 +71,21 @@ public static class MenuScreensBuilder
         UiKit.Text(name + " Label", enterance, new Vector2(1f, 1f), new Vector2(-30f, y - 135f), new Vector2(170f, 60f), label, 40f).RaycastTarget = false;
     }
 
+    // The stars follow the reward text on its line and the banner sits under the Next button (anchored like them), so
+    // in a landscape window, whose canvas is shortest, neither reaches the reward, the title or the rider's head.
     static void BuildWinStars(Canvas win)
     {
         var stars = win.SceneObject.AddComponent<WinStars>();
         var sprite = MenuIcons.Star(Palette.Coin, "Star");
         for (var i = 0; i < 3; i++)
         {
-            var star = UiKit.Image("Star", win, new Vector2(0.5f), new Vector2((i - 1) * 180f, i == 1 ? 60f : 30f), new Vector2(160f, 160f), Color.White);
+            var star = UiKit.Image("Star", win, new Vector2(0.5f, 0.25f), new Vector2(WinReward.StarsLeft + (i * 120f), 200f), new Vector2(110f, 110f), Color.White);
             star.Sprite = sprite;
             star.RaycastTarget = false;
             stars.stars.Add(star);
         }
 
-        stars.banner = UiKit.Text("Star Banner", win, new Vector2(0.5f), new Vector2(0f, -120f), new Vector2(900f, 110f), "", 76f);
+        stars.banner = UiKit.Text("Star Banner", win, new Vector2(0.5f, 0.25f), new Vector2(0f, -175f), new Vector2(900f, 110f), "", 76f);
         stars.banner.Color = Palette.Coin;
         stars.banner.RaycastTarget = false;
     }

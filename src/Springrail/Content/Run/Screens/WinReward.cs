@@ -7,6 +7,12 @@ namespace Springrail.Content.Run.Screens;
 /// <summary>Shows on the win screen how much money the run collected.</summary>
 public sealed class WinReward : GameStateListener
 {
+    /// <summary>Canvas x of the reward text's centre: left of the middle, so the level's stars follow it on its line.</summary>
+    public const float TextCentre = -170f;
+
+    /// <summary>Canvas x of the first star's centre on the reward line.</summary>
+    public const float StarsLeft = 200f;
+
     public Text? text;
 
     [NonSerialized]
