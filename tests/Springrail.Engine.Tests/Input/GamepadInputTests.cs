@@ -6,17 +6,10 @@ public sealed class GamepadInputTests
 {
     const float Dt = 1f / 60f;
 
-    static InputState Scripted(InputScript script)
-    {
-        var state = new InputState();
-        state.AttachSource(script);
-        return state;
-    }
-
     [Fact]
     public void PadButtonsHaveDownHeldAndUpFramesAndATapInOneFrameStillCounts()
     {
-        var state = Scripted(new InputScript().PressGamepadButton(GamepadButton.South).At(2).ReleaseGamepadButton(GamepadButton.South).At(3).TapGamepadButton(GamepadButton.Start));
+        var state = InputStateTests.Scripted(new InputScript().PressGamepadButton(GamepadButton.South).At(2).ReleaseGamepadButton(GamepadButton.South).At(3).TapGamepadButton(GamepadButton.Start));
 
         state.BeginFrame(Dt);
         Assert.True(state.GetGamepadButtonDown(GamepadButton.South));
@@ -40,7 +33,7 @@ public sealed class GamepadInputTests
     [InlineData(float.NaN, 0f)]
     public void SticksHaveADeadZoneAndStayInRange(float reported, float read)
     {
-        var state = Scripted(new InputScript().GamepadAxis(GamepadAxis.LeftX, reported));
+        var state = InputStateTests.Scripted(new InputScript().GamepadAxis(GamepadAxis.LeftX, reported));
         state.BeginFrame(Dt);
         Assert.Equal(read, state.GetGamepadAxis(GamepadAxis.LeftX), 4);
     }
@@ -51,7 +44,7 @@ public sealed class GamepadInputTests
         var script = new InputScript().GamepadAxis(GamepadAxis.LeftX, -0.7f)
             .At(1).PressGamepadButton(GamepadButton.DPadRight)
             .At(2).PressKey(Key.LeftArrow);
-        var state = Scripted(script);
+        var state = InputStateTests.Scripted(script);
 
         state.BeginFrame(Dt);
         Assert.Equal(-0.7f, state.GetAxisRaw("Horizontal"), 4);
@@ -65,7 +58,7 @@ public sealed class GamepadInputTests
     [Fact]
     public void APadThatGoesAwayLetsGoOfEverything()
     {
-        var state = Scripted(new InputScript().PressGamepadButton(GamepadButton.East).GamepadAxis(GamepadAxis.LeftY, 1f).At(1).GamepadConnected(false));
+        var state = InputStateTests.Scripted(new InputScript().PressGamepadButton(GamepadButton.East).GamepadAxis(GamepadAxis.LeftY, 1f).At(1).GamepadConnected(false));
         state.BeginFrame(Dt);
         Assert.True(state.GetButton("Cancel"));
         state.BeginFrame(Dt);
@@ -77,7 +70,7 @@ public sealed class GamepadInputTests
     [Fact]
     public void FocusLossAndGainLastOneFrameAndRepeatsAreIgnored()
     {
-        var state = Scripted(new InputScript().Focus(true).At(1).Focus(false).At(2).Focus(false).At(3).Focus(true));
+        var state = InputStateTests.Scripted(new InputScript().Focus(true).At(1).Focus(false).At(2).Focus(false).At(3).Focus(true));
         var seen = new List<(bool Has, bool Lost, bool Gained)>();
         for (var i = 0; i < 4; i++)
         {

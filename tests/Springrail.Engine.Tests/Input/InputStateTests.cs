@@ -8,7 +8,7 @@ public sealed class InputStateTests
     const float Dt = 1f / 60f;
 
     // An input state fed only by the given script.
-    static InputState Scripted(InputScript script)
+    internal static InputState Scripted(InputScript script)
     {
         var state = new InputState();
         state.AttachSource(script);
