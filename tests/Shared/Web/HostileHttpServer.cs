@@ -88,6 +88,9 @@ public sealed class HostileHttpServer : IDisposable
                 return;
             }
 
+            // A fixed send buffer: left to grow, the kernel takes megabytes of a body the client never reads, and the
+            // bytes sent would no longer say how much the client pulled.
+            client.SendBufferSize = 64 * 1024;
             Interlocked.Increment(ref _connections);
             _ = ServeAsync(client);
         }
